@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace DiceTray.Engine.Input;
+
+/// <summary>
+/// The screen as the app sees it: the window's size in pixels, its density and the safe area (origin bottom-left).
+/// The orientation name follows the window's shape; a square counts as landscape.
+/// </summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    /// <summary>Dots per inch of the monitor (96 when unknown).</summary>
+    public float Dpi { get; set; } = 96f;
+
+    /// <summary>Simulated insets (left, top, right, bottom) in pixels; zero on a desktop unless asked for.</summary>
+    public (int Left, int Top, int Right, int Bottom) Insets { get; set; }
+
+    /// <summary>"Portrait" when taller than wide, otherwise "LandscapeLeft".</summary>
+    public string Orientation => Height > Width ? "Portrait" : "LandscapeLeft";
+
+    /// <summary>The part of the screen clear of insets: x, y of the lower-left corner, width, height, in pixels.</summary>
+    public RectF SafeArea
+    {
+        get
+        {
+            var (l, t, r, b) = Insets;
+            return new RectF(l, b, Math.Max(0, Width - l - r), Math.Max(0, Height - t - b));
+        }
+    }
+
+    public Vector2 Size => new(Width, Height);
+
+    public void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}
