@@ -1,0 +1,127 @@
+namespace DiceTray.Engine.Platform;
+
+/// <summary>
+/// The folder where the application keeps what must survive a restart (preferences, presets, the
+/// last shared picture). Only plain file names are handed out, so nothing can reach outside it.
+/// The folder itself is created on the first write (or by <see cref="EnsureExists"/>); merely
+/// resolving or reading never creates anything.
+/// </summary>
+public sealed class DataFolder
+{
+    /// <summary>Name of the application's folder under the XDG data home.</summary>
+    public const string ApplicationFolderName = "DiceTray";
+
+    /// <summary>Uses <paramref name="root"/> (made absolute against the current folder) as the data folder.</summary>
+    public DataFolder(string root)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(root);
+        Root = Path.GetFullPath(root);
+    }
+
+    /// <summary>Absolute path of the folder. It may not exist yet.</summary>
+    public string Root { get; }
+
+    /// <summary>
+    /// The data folder for this run: <paramref name="dataDirOption"/> (the --data-dir launch option) if
+    /// given, else $XDG_DATA_HOME/DiceTray when that variable holds an absolute path, else
+    /// ~/.local/share/DiceTray. <paramref name="environment"/> and <paramref name="homeFolder"/>
+    /// default to the process environment and the user's home folder.
+    /// </summary>
+    public static DataFolder Resolve(string? dataDirOption, Func<string, string?>? environment = null, string? homeFolder = null) =>
+        new(ResolvePath(dataDirOption, environment, homeFolder));
+
+    /// <summary>The path <see cref="Resolve"/> would use, without creating anything.</summary>
+    public static string ResolvePath(string? dataDirOption, Func<string, string?>? environment = null, string? homeFolder = null)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDirOption))
+        {
+            return Path.GetFullPath(dataDirOption);
+        }
+        environment ??= Environment.GetEnvironmentVariable;
+        // A relative XDG_DATA_HOME is invalid and must be ignored, not resolved against wherever
+        // the app happens to be started from.
+        string? xdgDataHome = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
+        {
+            return Path.Combine(xdgDataHome, ApplicationFolderName);
+        }
+        string home = homeFolder ?? environment("HOME") ?? "";
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+        if (string.IsNullOrEmpty(home))
+        {
+            throw new InvalidOperationException(
+                "The home folder is unknown (HOME is not set); give a data folder with --data-dir PATH.");
+        }
+        return Path.Combine(home, ".local", "share", ApplicationFolderName);
+    }
+
+    /// <summary>
+    /// Full path of <paramref name="fileName"/> inside the folder. Only plain names are accepted:
+    /// throws <see cref="ArgumentException"/> for an empty name, one containing a directory separator,
+    /// a drive or stream colon, "..", or a control character.
+    /// </summary>
+    public string PathOf(string fileName)
+    {
+        ValidateFileName(fileName);
+        return Path.Combine(Root, fileName);
+    }
+
+    /// <summary>Creates the folder (and its parents) if missing.</summary>
+    public void EnsureExists() => Directory.CreateDirectory(Root);
+
+    /// <summary>Whether the file exists in the folder (false for a sub-folder of that name).</summary>
+    public bool Exists(string fileName) => File.Exists(PathOf(fileName));
+
+    /// <summary>All bytes of the file. Throws <see cref="FileNotFoundException"/> or another <see cref="IOException"/>.</summary>
+    public byte[] ReadAllBytes(string fileName) => File.ReadAllBytes(PathOf(fileName));
+
+    /// <summary>The file as UTF-8 text. Throws like <see cref="ReadAllBytes"/>.</summary>
+    public string ReadAllText(string fileName) => File.ReadAllText(PathOf(fileName));
+
+    /// <summary>
+    /// Replaces the file atomically (see <see cref="AtomicFile"/>), creating the folder first if needed.
+    /// On failure it throws and the previous file is left as it was.
+    /// </summary>
+    public void WriteAllBytes(string fileName, ReadOnlyMemory<byte> contents)
+    {
+        string path = PathOf(fileName);
+        EnsureExists();
+        AtomicFile.WriteAllBytes(path, contents);
+    }
+
+    /// <summary>Replaces the file atomically with <paramref name="text"/> as UTF-8 without a byte order mark.</summary>
+    public void WriteAllText(string fileName, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        WriteAllBytes(fileName, System.Text.Encoding.UTF8.GetBytes(text));
+    }
+
+    /// <summary>Replaces the file atomically with what <paramref name="write"/> puts in the stream.</summary>
+    public void Write(string fileName, Action<Stream> write)
+    {
+        string path = PathOf(fileName);
+        EnsureExists();
+        AtomicFile.Write(path, write);
+    }
+
+    private static void ValidateFileName(string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        // Both separators are refused on every system, so a name that is safe on Linux is also safe
+        // on Windows, and the check does not depend on where the tests run.
+        bool plain = fileName.Length > 0
+            && !string.IsNullOrWhiteSpace(fileName)
+            && fileName.IndexOfAny(['/', '\\', ':']) < 0
+            && !fileName.Contains("..", StringComparison.Ordinal)
+            && fileName != "."
+            && !fileName.Any(char.IsControl)
+            && fileName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+        if (!plain)
+        {
+            throw new ArgumentException($"'{fileName}' is not a plain file name.", nameof(fileName));
+        }
+    }
+}
