@@ -1,0 +1,153 @@
+using DiceTray.Hosting;
+
+namespace DiceTray.Tests.Hosting;
+
+public sealed class LaunchOptionsTests
+{
+    private static LaunchOptions Parse(params string[] args)
+    {
+        Assert.True(LaunchOptions.TryParse(args, out var options, out string? error), error);
+        return options;
+    }
+
+    private static string ParseError(params string[] args)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out _, out string? error));
+        return error;
+    }
+
+    /// <summary>The parsed options as "Name=value" pairs, so a table row can state the few that matter.</summary>
+    private static Dictionary<string, string> Describe(LaunchOptions o) => new()
+    {
+        ["Size"] = $"{o.Width}x{o.Height}",
+        ["Frames"] = o.Frames?.ToString() ?? "-",
+        ["Screenshot"] = o.ScreenshotPath ?? "-",
+        ["DataDir"] = o.DataDirectory ?? "-",
+        ["Seed"] = o.Seed?.ToString() ?? "-",
+        ["Gallery"] = o.Gallery ? "yes" : "no",
+        ["SafeArea"] = o.SafeArea is { } s ? $"{s.Left},{s.Top},{s.Right},{s.Bottom}" : "-",
+        ["Quality"] = o.Quality?.ToString() ?? "-",
+        ["Help"] = o.ShowHelp ? "yes" : "no",
+        ["Command"] = o.Command ?? "-",
+        ["RollArgs"] = string.Join(' ', o.RollArgs),
+    };
+
+    [Fact]
+    public void EmptyCommandLine_GivesTheDefaults()
+    {
+        var described = Describe(Parse());
+
+        Assert.Equal(Describe(LaunchOptions.Default), described);
+        Assert.Equal("540x960", described["Size"]);
+        Assert.Equal("-", described["Frames"]);
+        Assert.Equal("-", described["SafeArea"]);
+        Assert.Equal("-", described["Command"]);
+    }
+
+    [Theory]
+    [InlineData("--size 720x1280", "Size=720x1280")]
+    [InlineData("--size 64X8192", "Size=64x8192")]
+    [InlineData("--size=1080x1920", "Size=1080x1920")]
+    [InlineData("--size 100x100 --size 200x300", "Size=200x300")]
+    [InlineData("--frames 1", "Frames=1")]
+    [InlineData("--screenshot out.png", "Screenshot=out.png;Frames=60")]
+    [InlineData("--screenshot out.png --frames 5", "Screenshot=out.png;Frames=5")]
+    [InlineData("--frames 5 --screenshot=/tmp/a.png", "Screenshot=/tmp/a.png;Frames=5")]
+    [InlineData("--data-dir /tmp/dt", "DataDir=/tmp/dt")]
+    [InlineData("--seed 42", "Seed=42")]
+    [InlineData("--seed -7", "Seed=-7")]
+    [InlineData("--seed=-2147483648", "Seed=-2147483648")]
+    [InlineData("--gallery", "Gallery=yes")]
+    [InlineData("--safe-area 0,44,0,34", "SafeArea=0,44,0,34")]
+    [InlineData("--safe-area 0,500,0,500 --size 540x2000", "SafeArea=0,500,0,500;Size=540x2000")]
+    [InlineData("--quality 0", "Quality=0")]
+    [InlineData("--quality=2", "Quality=2")]
+    [InlineData("--help", "Help=yes")]
+    [InlineData("-h --size 100x100", "Help=yes;Size=100x100")]
+    [InlineData("roll", "Command=roll;RollArgs=")]
+    [InlineData("roll 2d20 3d6 --seed 5 --quick --throws 10", "Command=roll;RollArgs=2d20 3d6 --seed 5 --quick --throws 10;Seed=-")]
+    [InlineData("--seed 9 --data-dir /d roll d20 --bogus", "Command=roll;RollArgs=d20 --bogus;Seed=9;DataDir=/d")]
+    public void GoodCommandLine_Parses(string commandLine, string expected)
+    {
+        var described = Describe(Parse(commandLine.Split(' ')));
+
+        foreach (string pair in expected.Split(';'))
+        {
+            string[] parts = pair.Split('=', 2);
+            Assert.True(described[parts[0]] == parts[1], $"{parts[0]}: expected '{parts[1]}', got '{described[parts[0]]}'");
+        }
+    }
+
+    [Theory]
+    [InlineData("--size 0x-3", "dicetray: --size expects WxH with positive whole numbers, got '0x-3'")]
+    [InlineData("--size 540", "dicetray: --size expects WxH with positive whole numbers, got '540'")]
+    [InlineData("--size 540x960x2", "dicetray: --size expects WxH with positive whole numbers, got '540x960x2'")]
+    [InlineData("--size +540x960", "dicetray: --size expects WxH with positive whole numbers, got '+540x960'")]
+    [InlineData("--size 63x960", "dicetray: --size expects each side from 64 to 8192 pixels, got '63x960'")]
+    [InlineData("--size 540x8193", "dicetray: --size expects each side from 64 to 8192 pixels, got '540x8193'")]
+    [InlineData("--size 99999999999x100", "dicetray: --size expects WxH with positive whole numbers, got '99999999999x100'")]
+    [InlineData("--size", "dicetray: --size expects a value (WxH)")]
+    [InlineData("--size --frames 3", "dicetray: --size expects a value (WxH)")]
+    [InlineData("--frames abc", "dicetray: --frames expects a whole number of at least 1, got 'abc'")]
+    [InlineData("--frames 0", "dicetray: --frames expects a whole number of at least 1, got '0'")]
+    [InlineData("--frames -5", "dicetray: --frames expects a whole number of at least 1, got '-5'")]
+    [InlineData("--frames 1.5", "dicetray: --frames expects a whole number of at least 1, got '1.5'")]
+    [InlineData("--frames", "dicetray: --frames expects a value (N)")]
+    [InlineData("--screenshot", "dicetray: --screenshot expects a value (PATH)")]
+    [InlineData("--screenshot --frames 5", "dicetray: --screenshot expects a value (PATH)")]
+    [InlineData("--screenshot=", "dicetray: --screenshot expects a file path, got ''")]
+    [InlineData("--data-dir", "dicetray: --data-dir expects a value (PATH)")]
+    [InlineData("--seed x", "dicetray: --seed expects a whole number from -2147483648 to 2147483647, got 'x'")]
+    [InlineData("--seed 2147483648", "dicetray: --seed expects a whole number from -2147483648 to 2147483647, got '2147483648'")]
+    [InlineData("--quality 3", "dicetray: --quality expects 0, 1 or 2, got '3'")]
+    [InlineData("--quality high", "dicetray: --quality expects 0, 1 or 2, got 'high'")]
+    [InlineData("--safe-area 1,2,3", "dicetray: --safe-area expects L,T,R,B with whole numbers of at least 0, got '1,2,3'")]
+    [InlineData("--safe-area 0,-1,0,0", "dicetray: --safe-area expects L,T,R,B with whole numbers of at least 0, got '0,-1,0,0'")]
+    [InlineData("--safe-area 270,0,270,0", "dicetray: --safe-area 270,0,270,0 leaves no room in a 540x960 window")]
+    [InlineData("--gallery=yes", "dicetray: --gallery takes no value")]
+    [InlineData("--bogus", "dicetray: unknown option '--bogus' (see --help)")]
+    [InlineData("--bogus=1", "dicetray: unknown option '--bogus' (see --help)")]
+    [InlineData("-x", "dicetray: unknown option '-x' (see --help)")]
+    [InlineData("extra", "dicetray: unexpected argument 'extra' (see --help)")]
+    [InlineData("--frames 5 --bogus roll 2d6", "dicetray: unknown option '--bogus' (see --help)")]
+    public void BadCommandLine_GivesOneLineMessage(string commandLine, string expected)
+    {
+        bool ok = LaunchOptions.TryParse(commandLine.Split(' '), out var options, out string? error);
+
+        Assert.False(ok);
+        Assert.Null(options);
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void ValuesWithSpacesOrControlCharacters_AreKeptWholeOrReportedOnOneLine()
+    {
+        Assert.Equal("/tmp/my shots/a.png", Parse("--screenshot", "/tmp/my shots/a.png").ScreenshotPath);
+
+        string error = ParseError("--frames", "1\n2");
+
+        Assert.Equal("dicetray: --frames expects a whole number of at least 1, got '1?2'", error);
+    }
+
+    [Fact]
+    public void RollArguments_AreACopy_NotTiedToTheCallersArray()
+    {
+        string[] args = ["roll", "2d20"];
+        var options = Parse(args);
+
+        args[1] = "changed";
+
+        Assert.Equal(["2d20"], options.RollArgs);
+    }
+
+    [Fact]
+    public void UsageMentionsEveryOption()
+    {
+        foreach (string option in new[]
+                 { "--size", "--frames", "--screenshot", "--data-dir", "--seed", "--gallery", "--safe-area", "--quality", "--help", "roll" })
+        {
+            Assert.Contains(option, LaunchOptions.Usage);
+        }
+        Assert.Contains("540x960", LaunchOptions.Usage);
+    }
+}
