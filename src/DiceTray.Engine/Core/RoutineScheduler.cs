@@ -78,7 +78,7 @@ public sealed class RoutineScheduler
         return r.WaitKind switch
         {
             RoutineWait.NextFrame => r.WaitSetOnFrame < clock.FrameCount,
-            RoutineWait.Seconds => r.WaitSetOnFrame < clock.FrameCount && clock.Time >= r.ResumeAt - 1e-9,
+            RoutineWait.Seconds => r.WaitSetOnFrame < clock.FrameCount && clock.Time >= r.ResumeAt - 1e-5,
             _ => false,
         };
     }
