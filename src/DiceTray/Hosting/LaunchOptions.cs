@@ -54,6 +54,18 @@ public sealed class LaunchOptions
 
     private const string Prefix = "dicetray: ";
 
+    // The options that take a value, with the value's shape as the "expects a value" message shows it.
+    private static readonly Dictionary<string, string> ValueHints = new(StringComparer.Ordinal)
+    {
+        ["--size"] = "WxH",
+        ["--frames"] = "N",
+        ["--screenshot"] = "PATH",
+        ["--data-dir"] = "PATH",
+        ["--seed"] = "S",
+        ["--safe-area"] = "L,T,R,B",
+        ["--quality"] = "0, 1 or 2",
+    };
+
     private LaunchOptions()
     {
     }
@@ -118,11 +130,11 @@ public sealed class LaunchOptions
     {
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i] ?? "";
+            string arg = args[i];
             if (arg == RollCommand)
             {
                 Command = RollCommand;
-                RollArgs = args.Skip(i + 1).Select(a => a ?? "").ToArray();
+                RollArgs = args.Skip(i + 1).ToArray();
                 break;
             }
             if (arg is "-h" or "--help")
@@ -164,11 +176,11 @@ public sealed class LaunchOptions
                 // A following option is not taken as the value: "--screenshot --frames 5" is a
                 // forgotten path, not a file called "--frames". Single-dash words stay values so that
                 // a negative seed can be given.
-                if (i + 1 >= args.Count || (args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     return $"{Prefix}{name} expects a value ({hint})";
                 }
-                value = args[++i] ?? "";
+                value = args[++i];
             }
             string? problem = Apply(name, value);
             if (problem is not null)
@@ -187,17 +199,6 @@ public sealed class LaunchOptions
         }
         return null;
     }
-
-    private static readonly Dictionary<string, string> ValueHints = new(StringComparer.Ordinal)
-    {
-        ["--size"] = "WxH",
-        ["--frames"] = "N",
-        ["--screenshot"] = "PATH",
-        ["--data-dir"] = "PATH",
-        ["--seed"] = "S",
-        ["--safe-area"] = "L,T,R,B",
-        ["--quality"] = "0, 1 or 2",
-    };
 
     private string? Apply(string name, string value)
     {
