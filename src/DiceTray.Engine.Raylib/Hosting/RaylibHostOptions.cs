@@ -1,0 +1,33 @@
+using DiceTray.Engine.Platform;
+
+namespace DiceTray.Engine.Raylib.Hosting;
+
+/// <summary>How <see cref="RaylibHost"/> opens its window and how long it runs.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "DiceTray";
+
+    /// <summary>Initial window width in pixels; the user may resize the window afterwards.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Initial window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Frames to run before <see cref="RaylibHost.Run"/> returns, or null to run until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save a PNG of the window after the last of <see cref="Frames"/>, or null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Seconds each frame advances the scene clock by, or null for real time (the default). A fixed step makes a run of
+    /// a given number of frames show the same picture however fast the machine draws.
+    /// </summary>
+    public float? FixedFrameStep { get; init; }
+
+    /// <summary>The data folder; when given, the preference store in it is registered as a service.</summary>
+    public DataFolder? DataFolder { get; init; }
+
+    /// <summary>Whether to open the audio output; false keeps the run silent.</summary>
+    public bool Audio { get; init; } = true;
+}
