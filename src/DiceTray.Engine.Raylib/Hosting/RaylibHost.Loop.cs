@@ -21,7 +21,7 @@ public sealed partial class RaylibHost
         byte[]? picture = null;
         string? pictureProblem = null;
 
-        while (!closeRequested && !RL.WindowShouldClose())
+        while (!stop.IsRaised && !RL.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
             var seconds = options.FixedFrameStep ?? (float)(now - last);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using DiceTray.Engine.Audio;
 using DiceTray.Engine.Platform;
 using DiceTray.Engine.Raylib.Audio;
@@ -30,8 +29,8 @@ public sealed partial class RaylibHost : IDisposable
     private readonly RaylibHostOptions options;
     private readonly IAudioDevice audio;
     private readonly ConsoleExceptionReporter reporter;
-    private readonly List<PosixSignalRegistration> signals = new();
-    private volatile bool closeRequested;
+    private readonly StopSignals stop;
+    private readonly bool ownsStop;
     private bool disposed;
 
     private RaylibHost(Scene scene, RaylibHostOptions options, ConsoleExceptionReporter reporter)
@@ -42,16 +41,9 @@ public sealed partial class RaylibHost : IDisposable
         audio = options.Audio ? RaylibAudioDevice.Open() : SilentAudioDevice.Instance;
         RegisterServices();
         scene.ExceptionHandler ??= reporter.Report;
+        ownsStop = options.Stop is null;
+        stop = options.Stop ?? new StopSignals();
         CreateDrawers();
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
-        {
-            signals.Add(PosixSignalRegistration.Create(signal, context =>
-            {
-                // Let the loop finish its frame and release the window and sounds before the process ends.
-                context.Cancel = true;
-                closeRequested = true;
-            }));
-        }
     }
 
     public Scene Scene { get; }
@@ -97,8 +89,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var s in signals) s.Dispose();
-        signals.Clear();
+        if (ownsStop) stop.Dispose();
         DisposeDrawers();
         (audio as IDisposable)?.Dispose();
         if (RL.IsWindowReady()) RL.CloseWindow();

@@ -28,6 +28,9 @@ public sealed class RaylibHostOptions
     /// <summary>The data folder; when given, the preference store in it is registered as a service.</summary>
     public DataFolder? DataFolder { get; init; }
 
+    /// <summary>Stop requests to obey; when null the host listens for interrupts itself while it lives.</summary>
+    public StopSignals? Stop { get; init; }
+
     /// <summary>Whether to open the audio output; false keeps the run silent.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -17,7 +17,7 @@ public sealed class WindowMotionAccelerometer
     public const float InchesPerSecondSquaredPerG = 100f;
 
     /// <summary>Time constant of the smoothing of the window's velocity, in seconds.</summary>
-    public const float SmoothingSeconds = 0.03f;
+    public const float SmoothingSeconds = 0.06f;
 
     /// <summary>Readings are capped at this many g.</summary>
     public const float MaxG = 8f;

@@ -26,6 +26,8 @@ public static class HostFactory
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // Listening starts before anything slow, so Ctrl+C during start-up still ends the run cleanly.
+        using var stop = new StopSignals();
         if (options.Command == LaunchOptions.RollCommand)
         {
             error.WriteLine("dicetray: the roll command is not available in this build yet");
@@ -48,6 +50,7 @@ public static class HostFactory
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameStep = options.Frames is null ? null : FixedFrameStep,
             DataFolder = data,
+            Stop = stop,
         }, out var problem);
         if (host is null)
         {
