@@ -6,15 +6,24 @@ public sealed class GraphicsSettings
     /// <summary>Frames per second the host aims for; -1 is the platform's default (the display's refresh).</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>Quality level 0 (low), 1 (medium) or 2 (high); other values are clamped by the renderer.</summary>
+    /// <summary>Quality level 0 (low), 1 (medium) or 2 (high); see <see cref="RenderQuality.Levels"/>.</summary>
     public int QualityLevel { get; private set; } = 2;
 
-    public int QualityLevelCount => 3;
+    public int QualityLevelCount => RenderQuality.Levels.Count;
 
-    /// <summary>Sets the level; <paramref name="applyExpensiveChanges"/> rebuilds render targets at once.</summary>
+    /// <summary>What the current level draws.</summary>
+    public RenderQuality Quality => RenderQuality.Levels[QualityLevel];
+
+    /// <summary>Ambient light, reflection strength and shadow distance.</summary>
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>
+    /// Sets the level, clamped to 0..2 (a stored value out of range must not break drawing);
+    /// <paramref name="applyExpensiveChanges"/> rebuilds render targets at once rather than on the next frame.
+    /// </summary>
     public void SetQualityLevel(int level, bool applyExpensiveChanges = true)
     {
-        QualityLevel = level;
+        QualityLevel = Math.Clamp(level, 0, QualityLevelCount - 1);
         QualityChanged?.Invoke(applyExpensiveChanges);
     }
 

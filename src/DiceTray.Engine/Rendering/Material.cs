@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace DiceTray.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: colour and main texture (with offset and scale of its coordinates), glossiness, glow and the
+/// queue it draws in. Plain data; several renderers may share one material (see <see cref="MeshRenderer.Material"/> for
+/// a per-renderer copy). Changes show from the next drawn frame.
+/// </summary>
+public sealed class Material
+{
+    public Material(string name = "Material") => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Base colour multiplied with the texture and the vertex colours; its opacity matters when transparent.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The main texture, or null for plain colour.</summary>
+    public Texture2D? MainTexture { get; set; }
+
+    /// <summary>Added to texture coordinates after scaling (in texture widths; wraps with a repeating texture).</summary>
+    public Vector2 MainTextureOffset { get; set; }
+
+    /// <summary>Texture coordinates are multiplied by this before the offset is added.</summary>
+    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Drawing order and blending; see <see cref="Rendering.RenderQueue"/> (2000 opaque, 3000 transparent).</summary>
+    public int RenderQueue { get; set; } = Rendering.RenderQueue.Geometry;
+
+    /// <summary>0 (matt, wide dull highlight) to 1 (polished, small sharp highlight and clear reflections).</summary>
+    public float Smoothness { get; set; } = 0.5f;
+
+    /// <summary>Colour and strength of highlights and reflections; black for none.</summary>
+    public Color Specular { get; set; } = new(0.2f, 0.2f, 0.2f, 1f);
+
+    /// <summary>Light the surface gives off by itself, added after lighting; black for none.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>Drawn in its flat colour and texture, untouched by lights and shadows.</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Both sides of each triangle are drawn (otherwise only the outward side).</summary>
+    public bool DoubleSided { get; set; }
+
+    public bool IsTransparent => Rendering.RenderQueue.IsTransparent(RenderQueue);
+
+    /// <summary>A new material with the same values (it shares the texture), named "(Instance)" after this one.</summary>
+    public Material Copy() => new(Name + " (Instance)")
+    {
+        Color = Color,
+        MainTexture = MainTexture,
+        MainTextureOffset = MainTextureOffset,
+        MainTextureScale = MainTextureScale,
+        RenderQueue = RenderQueue,
+        Smoothness = Smoothness,
+        Specular = Specular,
+        Emission = Emission,
+        Unlit = Unlit,
+        DoubleSided = DoubleSided,
+    };
+
+    public override string ToString() => Name;
+}
