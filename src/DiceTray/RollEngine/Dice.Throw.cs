@@ -1,0 +1,130 @@
+using System.Numerics;
+using DiceTray.Engine.Physics;
+
+namespace DiceTray.RollEngine;
+
+public sealed partial class Dice
+{
+    /// <summary>Nudges below this count are small hops; from it on they are strong upward kicks.</summary>
+    public const int StrongNudgeFrom = 4;
+
+    // A staged die spins more slowly than bodies fall asleep at; it must keep spinning, so it never sleeps.
+    private const float StagedSleepDelay = 1e6f;
+
+    /// <summary>
+    /// Makes the die float where it is and spin slowly about the vertical axis, clearing its per-throw state.
+    /// Called by the start step, by every throw and by the tray's staging step.
+    /// </summary>
+    public void StageDice()
+    {
+        cocked = false;
+        animatingToPosition = false;
+        animatingToScale = false;
+        hasBeenThrown = false;
+        hasSlowedDown = false;
+        hasRecordedResult = false;
+        throwResultIsEnabled = true;
+        nudgeAttempts = 0;
+
+        rb.UseGravity = false;
+        rb.SleepDelay = StagedSleepDelay;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.MaxAngularVelocity = maxAngularVelocity;
+        rb.AngularDrag = 0f;
+        rb.IsKinematic = false;
+        Node.LocalScale = defaultScale;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.AddTorque(new Vector3(0f, defaultSpinForce, 0f), ForceMode.VelocityChange);
+    }
+
+    /// <summary>
+    /// Throws the die from where it is: a random rotation, then a random spin and a push away from the camera (a
+    /// reroll tosses it up instead). In quick roll it is only dropped from <see cref="QuickRollHeight"/>.
+    /// </summary>
+    public void ThrowDice(bool isReroll)
+    {
+        StageDice();
+        hasBeenThrown = true;
+        rollValue = -1;
+        rb.UseGravity = true;
+        rb.SleepDelay = thrownSleepDelay;
+        Node.Rotation = Random.Rotation();
+        outlineAnimationSpeed = outlineAnimationSpeedSlow;
+
+        if (config.quickRollEnabled)
+        {
+            var p = Node.Position;
+            Node.Position = new Vector3(p.X, QuickRollHeight, p.Z);
+            return;
+        }
+
+        rb.AddTorque(new Vector3(Random.Range(-0.5f, 0.5f), Random.Range(-0.5f, 0.5f), 0f), ForceMode.Impulse);
+        var push = isReroll
+            ? new Vector3(0f, Random.Range(6f, 10f), Random.Range(-6f, 6f))
+            : new Vector3(0f, 0f, Random.Range(6f, 15f));
+        rb.AddForce(push, ForceMode.VelocityChange);
+    }
+
+    /// <summary>
+    /// Called every frame while the thrown die sleeps. A die resting on a face with a value read is recorded once and
+    /// frozen; one resting cocked, or one no face of which has reached the ground yet (-1, say lying on another die),
+    /// is nudged instead, so no recorded die ever carries -1. Quick roll records a cocked die as it lies.
+    /// </summary>
+    public void RecordDiceResult()
+    {
+        if (hasRecordedResult) return;
+        if (rollValue != -1 && (!cocked || config.quickRollEnabled))
+        {
+            hasRecordedResult = true;
+            diceContainer.RecordDiceResult(Node);
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+            return;
+        }
+        NudgeDice();
+    }
+
+    /// <summary>
+    /// Wakes the die with a random push as a velocity change: a small hop for the first three nudges since staging,
+    /// a strong upward kick from the fourth on. There is no limit; it goes on until the die rests on a face.
+    /// </summary>
+    public void NudgeDice()
+    {
+        hasBeenThrown = true;
+        nudgeAttempts++;
+        nudgedAtPhysicsTick = Time.PhysicsTickCount;
+        rb.UseGravity = true;
+        rb.SleepDelay = thrownSleepDelay;
+        var force = nudgeAttempts < StrongNudgeFrom
+            ? new Vector3(Random.Range(-2f, 2f), Random.Range(0f, 2f), Random.Range(-2f, 2f))
+            : new Vector3(Random.Range(-3f, 3f), 7f, Random.Range(-3f, 3f));
+        rb.AddForce(force, ForceMode.VelocityChange);
+    }
+
+    /// <summary>
+    /// A die that tunnelled out of the tray (through the floor or a wall) is put back above the middle of the tray,
+    /// its value forgotten, and nudged, so that the throw still completes with a value read from a face.
+    /// </summary>
+    private void KeepInsideTray()
+    {
+        var tray = diceContainer.trayBounds;
+        if (tray.Extents == Vector3.Zero) return;
+        var p = Node.Position;
+        var min = tray.Min;
+        var max = tray.Max;
+        if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z) return;
+
+        var x = Math.Clamp(p.X, min.X + DiceContainer.GridPitch, max.X - DiceContainer.GridPitch);
+        var z = Math.Clamp(p.Z, min.Z + DiceContainer.GridPitch, max.Z - DiceContainer.GridPitch);
+        var y = Math.Min(min.Y + DiceContainer.ReturnHeight, max.Y - DiceContainer.GridPitch);
+        Node.Position = new Vector3(x, y, z);
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.IsKinematic = false;
+        rollValue = -1;
+        cocked = true;
+        NudgeDice();
+    }
+}

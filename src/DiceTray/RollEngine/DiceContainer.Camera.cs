@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using DiceTray.Engine;
+
+namespace DiceTray.RollEngine;
+
+public sealed partial class DiceContainer
+{
+    /// <summary>Delay after the camera's arrival at the result before it stops turning toward the centre, seconds.</summary>
+    public const float CameraKeepsAimingFor = 0.25f;
+
+    /// <summary>Rate of the camera's smooth turn and rise, per second.</summary>
+    public const float CameraFollowRate = 5f;
+
+    /// <summary>Width ÷ height of the landscape screen the landscape framing was made for.</summary>
+    public const float ReferenceLandscapeAspect = 1.7786f;
+
+    private int lastScreenWidth;
+    private int lastScreenHeight;
+
+    /// <summary>
+    /// Chooses the portrait or landscape camera offsets from the screen's shape (a square counts as landscape) and, if
+    /// no throw has happened, restages so the wall and the camera take the new offset.
+    /// </summary>
+    public void UpdateCameraOffset(string orientation)
+    {
+        var width = Screen.Width;
+        var height = Screen.Height;
+        var longSide = Math.Max(width, height);
+        var shortSide = Math.Min(width, height);
+        var landscape = (int)((float)longSide / shortSide) == width / height;
+        if (landscape)
+        {
+            cameraOffset = cameraOffsetLandscape;
+            cameraOffsetYAfterThrow = cameraOffsetYAfterThrowLandscape;
+            if (mainCamera != null)
+            {
+                // Framed for a 16:9 landscape screen: wider screens are magnified, narrower ones show more.
+                mainCamera.ResetProjectionMatrix();
+                var k = mainCamera.Aspect / ReferenceLandscapeAspect;
+                mainCamera.ProjectionMatrix = mainCamera.ProjectionMatrix * Matrix4x4.CreateScale(k, k, 1f);
+            }
+        }
+        else
+        {
+            cameraOffset = cameraOffsetPortrait;
+            cameraOffsetYAfterThrow = cameraOffsetYAfterThrowPortrait;
+            mainCamera?.ResetProjectionMatrix();
+        }
+        if (!allDiceHaveBeenThrown) PositionAllDiceBeforeThrow();
+    }
+
+    // Until the responsive layout places the camera itself, the tray follows the screen's shape: once at the first
+    // frame and again whenever the window changes size.
+    private void WatchScreenShape()
+    {
+        if (Screen.Width == lastScreenWidth && Screen.Height == lastScreenHeight) return;
+        lastScreenWidth = Screen.Width;
+        lastScreenHeight = Screen.Height;
+        UpdateCameraOffset(Screen.Orientation);
+    }
+
+    /// <summary>
+    /// While there is no result to frame: during a reroll the camera rises above the dice; otherwise it stays put and
+    /// aims at the tray centre, at once while the dice are staged and by a smooth turn once they are thrown.
+    /// </summary>
+    public void WatchDiceFromDistance()
+    {
+        if (mainCamera == null) return;
+        var centre = averagePositionOfAllDice;
+        var step = Math.Min(Time.DeltaTime * CameraFollowRate, 1f);
+        if (diceAreBeingRerolled)
+        {
+            var size = averagePositionOfAllDiceBounds.Size;
+            var extent = Math.Max(size.X, size.Z);
+            var height = 6f + (40f - 6f) * Math.Clamp(extent / 15f, 0f, 1f);
+            mainCamera.Node.Position = Vector3.Lerp(mainCamera.Node.Position, new Vector3(centre.X, height, centre.Z), step);
+            return;
+        }
+
+        var forward = centre - mainCamera.Node.Position;
+        if (forward.LengthSquared() < 1e-12f) return;
+        var target = Maths.LookRotation(forward, Vector3.UnitY);
+        mainCamera.Node.Rotation = allDiceHaveBeenThrown ? Quaternion.Slerp(mainCamera.Node.Rotation, target, step) : target;
+    }
+
+    /// <summary>
+    /// Once the result is due: glides the camera in <see cref="cameraAnimationSpeed"/> seconds to a point above the
+    /// tray centre, higher for more columns, and keeps aiming at the centre until shortly after it arrives.
+    /// </summary>
+    public void MoveCameraToThrowResult()
+    {
+        if (mainCamera == null) return;
+        var y = cameraOffsetYAfterThrow;
+        if (numberOfDiceColumns != 1 && !overrideAveragePositionOfAllDice) y = y * cameraOffsetPerColumn * numberOfDiceColumns;
+
+        if (!movingCameraToThrowResult)
+        {
+            cameraAnimationLerp = 0f;
+            cameraPositionStart = mainCamera.Node.Position;
+            if (!hasPlayedAfterRollEffects)
+            {
+                UpdateProtectAgainstBlowOut();
+                if (!config.quickRollEnabled) PlaySoundFromPool(zoomSounds);
+                if (!advantageOrDisadvantageIsEnabled) ParticleSystemsPlayAfterRoll();
+            }
+        }
+
+        var centre = averagePositionOfAllDice;
+        cameraPositionEnd = new Vector3(centre.X, y, centre.Z - 0.1f);
+        cameraAnimationLerp += Time.DeltaTime / cameraAnimationSpeed;
+        if (cameraAnimationLerp > 1f)
+        {
+            cameraAnimationLerp = 1f;
+            if (!hasPlayedAfterRollEffects && !config.quickRollEnabled && !advantageOrDisadvantageIsEnabled)
+            {
+                PlaySoundFromPool(distantExplosionSounds);
+            }
+            diceAreBeingRerolled = false;
+            if (!hasPlayedAfterRollEffects)
+            {
+                hasPlayedAfterRollEffects = true;
+                StartRoutine(SetCameraHasFinishedRotating);
+            }
+        }
+
+        var t = Math.Clamp(cameraAnimationLerp, 0f, 1f);
+        mainCamera.Node.Position = cameraPositionStart + (cameraPositionEnd - cameraPositionStart) * t;
+        if (!hasFinishedRotatingCamera) mainCamera.Node.LookAt(centre);
+        movingCameraToThrowResult = true;
+    }
+
+    /// <summary>Routine started on arrival: 0.25 s later the camera stops turning and only follows the centre.</summary>
+    public IEnumerator SetCameraHasFinishedRotating()
+    {
+        yield return Wait.Seconds(CameraKeepsAimingFor);
+        hasFinishedRotatingCamera = true;
+    }
+
+    /// <summary>Every frame: both point lights 1 right, 1.8 above and 1 nearer the camera than the centre.</summary>
+    public void PositionPointLight()
+    {
+        var c = averagePositionOfAllDice;
+        var light = new Vector3(c.X + 1f, c.Y + 1.8f, c.Z - 1f);
+        darkModePointLight.Position = light;
+        lightModePointLight.Position = light;
+        particleSystems.Position = new Vector3(c.X, particleSystems.Position.Y, c.Z);
+    }
+
+    /// <summary>Keeps the point lights off a crowded, settled result; a single die or an advantage pair is lit.</summary>
+    public void UpdateProtectAgainstBlowOut()
+    {
+        var remaining = allDice.Length - numberOfDisabledDice;
+        if (!allDiceHaveSlowedDown || remaining < 2 || (allDice.Length == 2 && D20Count == 2))
+        {
+            skinSelection.ProtectAgainstBlowOutEnd();
+        }
+        else
+        {
+            skinSelection.ProtectAgainstBlowOutStart();
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using DiceTray.Appearance;
+using DiceTray.Device;
+using DiceTray.Engine;
+using DiceTray.Engine.Audio;
+using DiceTray.Engine.Rendering;
+using DiceTray.History;
+using DiceTray.Selection;
+using DiceTray.Settings;
+using DiceTray.Shared;
+
+namespace DiceTray.RollEngine;
+
+/// <summary>
+/// The dice tray, on the node "DiceContainer", whose children are the dice. It spawns the selected dice, keeps them
+/// staged until a throw is requested, throws them all at once, watches them until every one has recorded its value,
+/// hands the throw to the history and drives the result presentation. State lives in the boolean flags below, set
+/// and cleared at fixed moments of the frame and physics ticks.
+/// </summary>
+public sealed partial class DiceContainer : Component
+{
+    /// <summary>Pool size of each of the two frequently played sounds.</summary>
+    public const int SoundPoolSize = 4;
+
+    /// <summary>Short side ÷ long side below which a screen counts as very tall.</summary>
+    public const float VeryTallScreenRatio = 0.5f;
+
+    public bool shouldThrowDice;
+
+    public DiceSlider? d20Slider;
+    public DiceSlider? d12Slider;
+    public DiceSlider? d10Slider;
+    public DiceSlider? d8Slider;
+    public DiceSlider? d6Slider;
+    public DiceSlider? d4Slider;
+
+    public int D20Count;
+    public int D12Count;
+    public int D10Count;
+    public int D8Count;
+    public int D6Count;
+    public int D4Count;
+
+    public Node? D20Prefab;
+    public Node? D12Prefab;
+    public Node? D10Prefab;
+    public Node? D8Prefab;
+    public Node? D6Prefab;
+    public Node? D4Prefab;
+
+    public AudioSource diceRollFlatSound = null!;
+    public AudioSource diceRollSharpSound = null!;
+    public AudioSource distantExplosionSound = null!;
+    public AudioSource zoomSound = null!;
+    public List<AudioSource> distantExplosionSounds = new();
+    public List<AudioSource> zoomSounds = new();
+
+    public bool advantageOrDisadvantageIsEnabled;
+    public bool advantageOrDisadvantageWasEnabled;
+    public bool allDiceHaveSlowedDown;
+    public bool allDiceHaveRecordedResult;
+    public bool allDiceHaveBeenThrown;
+    public bool diceAreBeingRerolled;
+    public bool hasFinishedRotatingCamera;
+    public bool hasRenderedAdvantageResultAfterDiceResultsRecorded;
+    public bool hasPlayedAfterRollEffects;
+    public bool movingCameraToThrowResult;
+    public bool positioningAllDiceAfterThrowResult;
+    public bool overrideAveragePositionOfAllDice;
+
+    /// <summary>The dice under the tray node, in child order (spawn order: all D20s, then D12 … D4).</summary>
+    public Dice[] allDiceComponents = [];
+
+    public Color toggleLabelDarkModeActiveColor = new(1f, 1f, 1f, 1f);
+    public Color toggleLabelDarkModeInactiveColor = new(1f, 1f, 1f, 0.32f);
+    public Color toggleLabelLightModeActiveColor = new(0.094f, 0.094f, 0.094f, 1f);
+    public Color toggleLabelLightModeInactiveColor = new(0.094f, 0.094f, 0.094f, 0.32f);
+
+    public Config config = null!;
+
+    public float cameraAnimationLerp;
+
+    /// <summary>Duration of the camera move to the result, seconds.</summary>
+    public float cameraAnimationSpeed = 0.5f;
+
+    /// <summary>Per grid column factor of the staging distance and the result height; 0.93 on very tall screens.</summary>
+    public float cameraOffsetPerColumn = 0.75f;
+
+    public float cameraOffsetYAfterThrow;
+    public float cameraOffsetYAfterThrowLandscape = 1.818f;
+    public float cameraOffsetYAfterThrowPortrait = 3f;
+
+    /// <summary>Seconds since the last impact sound; advanced by every tray frame tick.</summary>
+    public float secondsSinceLastDiceSound;
+
+    public int numberOfDisabledDice;
+    public int numberOfDiceColumns;
+
+    /// <summary>Modifier to apply when the next result is laid out; 0 means none.</summary>
+    public int modifierOverride;
+
+    public Node afterThrow = null!;
+    public Node darkModePointLight = null!;
+    public Node lightModePointLight = null!;
+    public Node multiDiceTotal = null!;
+    public Node particleSystems = null!;
+    public Node reroll = null!;
+    public Node settings = null!;
+
+    /// <summary>Every node tagged "Dice" at the last staging, in the same order as <see cref="allDiceComponents"/>.</summary>
+    public Node[] allDice = [];
+
+    public HapticFeedback? hapticFeedback;
+    public Modifier modifier = null!;
+    public Presets.Presets presets = null!;
+    public PreviousRolls previousRolls = null!;
+    public SkinSelection skinSelection = null!;
+    public Node advantageToggle = null!;
+    public Node disadvantageToggle = null!;
+    public Node percentageOffToggle = null!;
+    public Node percentageOnToggle = null!;
+    public Node advantageToggleGroup = null!;
+    public Node percentageToggleGroup = null!;
+
+    /// <summary>Box around the dice that count in the result, world units.</summary>
+    public Bounds averagePositionOfAllDiceBounds;
+
+    /// <summary>The tray centre that the camera, the lights and the result grid follow.</summary>
+    public Vector3 averagePositionOfAllDice;
+
+    public Vector3 averagePositionOfAllDiceOverride;
+    public Vector3 cameraOffset;
+    public Vector3 cameraOffsetPortrait = new(0f, 1.3f, -3.5f);
+    public Vector3 cameraOffsetLandscape = new(0f, 1.3f, -2.75f);
+    public Vector3 cameraPositionEnd;
+    public Vector3 cameraPositionStart;
+
+    /// <summary>
+    /// The inside of the tray (floor to lid, wall to wall), world units, set by the scene. A die in play found outside
+    /// it has tunnelled out and is put back. A zero box switches the check off.
+    /// </summary>
+    public Bounds trayBounds;
+
+    /// <summary>The scene's main camera (its node tagged "MainCamera"), found at creation.</summary>
+    public Camera? mainCamera;
+
+    // Refilled at every staging and otherwise only read, so the per-frame walks allocate nothing.
+    private readonly List<Node> diceNodeBuffer = new(160);
+    private readonly List<Dice> diceComponentBuffer = new(160);
+
+    protected override void OnCreate()
+    {
+        hapticFeedback = GetComponent<HapticFeedback>();
+
+        afterThrow = Scene.Require("AfterThrow");
+        darkModePointLight = Scene.Require("DarkModePointLight");
+        lightModePointLight = Scene.Require("LightModePointLight");
+        multiDiceTotal = Scene.Require("MultiDiceTotal");
+        particleSystems = Scene.Require("ParticleSystems");
+        reroll = Scene.Require("Reroll");
+        settings = Scene.Require("Settings");
+        advantageToggle = Scene.Require("AdvantageToggle");
+        advantageToggleGroup = Scene.Require("AdvantageToggleGroup");
+        config = Scene.Require<Config>("Config");
+        diceRollFlatSound = Scene.Require<AudioSource>("DiceRollFlat");
+        diceRollSharpSound = Scene.Require<AudioSource>("DiceRollSharp");
+        disadvantageToggle = Scene.Require("DisadvantageToggle");
+        distantExplosionSound = Scene.Require<AudioSource>("DistantExplosion");
+        modifier = Scene.Require<Modifier>("ModifierDisplay");
+        percentageOffToggle = Scene.Require("PercentageOffToggle");
+        percentageOnToggle = Scene.Require("PercentageOnToggle");
+        percentageToggleGroup = Scene.Require("PercentageToggleGroup");
+        presets = Scene.Require<Presets.Presets>("Presets");
+        previousRolls = Scene.Require<PreviousRolls>("PreviousRolls");
+        skinSelection = Scene.Require<SkinSelection>("SkinSelection");
+        zoomSound = Scene.Require<AudioSource>("Zoom");
+        mainCamera = Scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
+
+        AdaptToVeryTallScreen(Screen.Width, Screen.Height);
+
+        for (var i = 0; i < SoundPoolSize; i++)
+        {
+            distantExplosionSounds.Add(CopyOf(distantExplosionSound));
+            zoomSounds.Add(CopyOf(zoomSound));
+        }
+    }
+
+    /// <summary>
+    /// On a screen whose short side is less than half its long side the result framing needs more room per column and
+    /// the landscape camera stands further back.
+    /// </summary>
+    public void AdaptToVeryTallScreen(int width, int height)
+    {
+        var longSide = Math.Max(width, height);
+        var shortSide = Math.Min(width, height);
+        if ((float)shortSide / longSide >= VeryTallScreenRatio) return;
+        cameraOffsetPerColumn = 0.93f;
+        cameraOffsetLandscape = new Vector3(0f, 1.3f, -3.2f);
+    }
+
+    /// <summary>Sets the count of one die type ("D20" … "D4"); other strings are ignored.</summary>
+    public void SetCount(string dieType, int count)
+    {
+        switch (dieType)
+        {
+            case DieType.D20: D20Count = count; break;
+            case DieType.D12: D12Count = count; break;
+            case DieType.D10: D10Count = count; break;
+            case DieType.D8: D8Count = count; break;
+            case DieType.D6: D6Count = count; break;
+            case DieType.D4: D4Count = count; break;
+        }
+    }
+
+    /// <summary>The count of one die type ("D20" … "D4"); 0 for other strings.</summary>
+    public int GetCount(string dieType) => dieType switch
+    {
+        DieType.D20 => D20Count,
+        DieType.D12 => D12Count,
+        DieType.D10 => D10Count,
+        DieType.D8 => D8Count,
+        DieType.D6 => D6Count,
+        DieType.D4 => D4Count,
+        _ => 0,
+    };
+
+    private Node? PrefabOf(string dieType) => dieType switch
+    {
+        DieType.D20 => D20Prefab,
+        DieType.D12 => D12Prefab,
+        DieType.D10 => D10Prefab,
+        DieType.D8 => D8Prefab,
+        DieType.D6 => D6Prefab,
+        DieType.D4 => D4Prefab,
+        _ => null,
+    };
+
+    // Copies live at the scene root: not under the tray (every tray child is a die) and not under the settings
+    // screen's audio node, whose sources it mutes itself.
+    private AudioSource CopyOf(AudioSource template) => Scene.Instantiate(template.Node).RequireComponent<AudioSource>();
+}
