@@ -1,0 +1,147 @@
+using Jitter2.LinearMath;
+using static DiceTray.Engine.Physics.JitterConvert;
+
+namespace DiceTray.Engine.Physics;
+
+// One fixed step: poses in, simulate, poses out, callbacks.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>One fixed step of <paramref name="seconds"/>; see the class summary for the order of work.</summary>
+    internal void Step(float seconds)
+    {
+        if (owner == null) return; // nothing was ever added
+        var world = owner.World;
+        FlushPending();
+        SyncPoses();
+        PrepareBodies(seconds);
+        if (ignoresDirty) RebuildIgnores();
+        filters!.TriggersDetectTriggers = TriggersDetectTriggers;
+        filters.Reports.Clear();
+        contactEvents.Clear();
+        lastBegun = null;
+
+        inStep = true;
+        try
+        {
+            world.Step(seconds, world.RigidBodies.ActiveCount > MultiThreadThreshold);
+        }
+        finally
+        {
+            inStep = false;
+        }
+        StepCount++;
+
+        WriteBack();
+        CollectTriggerEvents();
+        DeliverEvents();
+    }
+
+    /// <summary>
+    /// Teleports bodies and static colliders whose nodes (or any parent) a script moved since the last sync, and
+    /// rebuilds shapes whose scale or offset from their body changed.
+    /// </summary>
+    private void SyncPoses()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var node = body.Node;
+            var handle = body.Handle!;
+            var version = ChainVersion(node);
+            if (version != body.SyncedVersion || !ReferenceEquals(node.Parent, body.SyncedParent))
+            {
+                body.SyncedVersion = version;
+                body.SyncedParent = node.Parent;
+                handle.Position = ToJ(node.Position);
+                handle.Orientation = ToJ(node.Rotation);
+                var scale = node.LossyScale;
+                if (scale != body.SyncedScale)
+                {
+                    body.SyncedScale = scale;
+                    var list = body.AttachedColliders;
+                    for (var j = 0; j < list.Count; j++) Rebuild(list[j]);
+                    continue;
+                }
+            }
+            var colliders = body.AttachedColliders;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                if (!ReferenceEquals(c.Node, node) && LocalVersion(c.Node, node) != c.SyncedVersion) Rebuild(c);
+            }
+        }
+
+        for (var i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            var node = c.Node;
+            var version = ChainVersion(node);
+            if (version == c.SyncedVersion && ReferenceEquals(node.Parent, c.SyncedParent)) continue;
+            if (node.LossyScale != c.SyncedScale)
+            {
+                Rebuild(c);
+                continue;
+            }
+            c.SyncedVersion = version;
+            c.SyncedParent = node.Parent;
+            var handle = c.StaticBody!;
+            handle.Position = ToJ(node.Position);
+            handle.Orientation = ToJ(node.Rotation);
+        }
+    }
+
+    /// <summary>Move targets, pending forces and the spin cap; notes which bodies are awake as the step begins.</summary>
+    private void PrepareBodies(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var handle = body.Handle!;
+            if (body.HasMoveTarget && !body.Drive(handle, dt, out var position, out var rotation))
+            {
+                body.Node.Position = position;
+                body.Node.Rotation = rotation;
+                Teleport(body);
+            }
+            body.ApplyPending(handle);
+            ClampSpin(body, handle);
+            // Jitter applies wake requests inside the step, after it has tested contacts, so this is the state
+            // that decided which sensor pairs were tested.
+            body.AwakeAtStepStart = handle.IsActive;
+        }
+    }
+
+    /// <summary>Writes the world pose of every body that moved back to its node, as a sync rather than a script move.</summary>
+    private void WriteBack()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var handle = body.Handle!;
+            if (body.WasDriven)
+            {
+                body.WasDriven = false;
+                handle.Velocity = JVector.Zero;
+                handle.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                if (!handle.IsActive && !body.AwakeAtStepStart) continue;
+                if (body.IsKinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero) continue;
+                ClampSpin(body, handle);
+            }
+            var node = body.Node;
+            node.Position = ToV(handle.Position);
+            node.Rotation = ToQ(handle.Orientation);
+            body.SyncedVersion = ChainVersion(node);
+            body.SyncedParent = node.Parent;
+        }
+    }
+
+    private static void ClampSpin(RigidBody body, Jitter2.Dynamics.RigidBody handle)
+    {
+        var w = ToV(handle.AngularVelocity);
+        var clamped = body.ClampSpin(w);
+        if (clamped != w) handle.AngularVelocity = ToJ(clamped);
+    }
+}

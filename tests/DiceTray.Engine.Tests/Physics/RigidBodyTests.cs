@@ -1,0 +1,132 @@
+using System.Numerics;
+using DiceTray.Engine.Physics;
+
+namespace DiceTray.Engine.Tests.Physics;
+
+public class RigidBodyTests
+{
+    [Fact]
+    public void DroppedBox_FallsAsleep_RestingOnTheGround()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("Box", new Vector3(0, 3, 0));
+
+        s.Until(() => box.IsSleeping);
+
+        Assert.InRange(box.Position.Y, 0.48f, 0.51f);
+        Assert.Equal(box.Position, box.Node.Position);
+        Assert.True(Vector3.Transform(Vector3.UnitY, box.Rotation).Y > 0.999f, "the box should lie flat");
+        s.Steps(50);
+        Assert.True(box.IsSleeping);
+    }
+
+    [Fact]
+    public void ScriptMovingTheNodeOrItsParent_TeleportsTheBody()
+    {
+        var s = new PhysicsScene();
+        var tray = s.Scene.CreateNode("Tray");
+        tray.LocalPosition = new Vector3(10, 0, 0);
+        var box = s.Box("Box", new Vector3(0, 2, 0), parent: tray);
+
+        s.Until(() => box.IsSleeping);
+        Assert.Equal(10f, box.Position.X, 2);
+        Assert.Equal(0f, box.Node.LocalPosition.X, 2); // written back in the parent's space
+
+        box.Node.LocalPosition = new Vector3(3, 2, 0); // a sleeping body moved by script wakes where it was put
+        s.Steps(1);
+        Assert.Equal(13f, box.Position.X, 2);
+        Assert.InRange(box.Position.Y, 1.9f, 2.01f);
+        s.Until(() => box.IsSleeping);
+        Assert.Equal(new Vector3(13, 0.5f, 0), box.Position, new Vector3Tolerance(0.02f));
+
+        tray.LocalPosition = new Vector3(-10, 1, 0); // moving the parent carries the child's body along
+        s.Steps(1);
+        Assert.Equal(-7f, box.Position.X, 2);
+        Assert.True(box.Position.Y > 1.3f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.04f)]         // 4 N × 0.02 s / 2 kg
+    [InlineData(ForceMode.Acceleration, 0.08f)]  // 4 m/s² × 0.02 s
+    [InlineData(ForceMode.Impulse, 2f)]          // 4 N·s / 2 kg
+    [InlineData(ForceMode.VelocityChange, 4f)]
+    public void AddForce_ChangesVelocityInTheNextStep_ByItsMode(ForceMode mode, float expected)
+    {
+        var s = new PhysicsScene();
+        var body = s.Box("Box", new Vector3(0, 5, 0));
+        body.Mass = 2f;
+        body.UseGravity = false;
+        s.Steps(1);
+
+        body.AddForce(new Vector3(4, 0, 0), mode);
+        Assert.Equal(0f, body.Velocity.X); // nothing until the step
+        s.Steps(1);
+
+        Assert.Equal(expected, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void VelocityChangeTorque_SetsTheSpinDirectly_UpToTheCap()
+    {
+        var s = new PhysicsScene();
+        var body = s.Box("Box", new Vector3(0, 5, 0));
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        body.MaxAngularVelocity = 25f;
+
+        body.AddTorque(new Vector3(0, 0.2f, 0), ForceMode.VelocityChange);
+        s.Steps(3);
+        Assert.Equal(0.2f, body.AngularVelocity.Y, 3);
+
+        body.AddTorque(new Vector3(0, 100, 0), ForceMode.VelocityChange);
+        s.Steps(1);
+        Assert.Equal(25f, body.AngularVelocity.Length(), 3);
+    }
+
+    [Fact]
+    public void KinematicBody_IgnoresGravityAndHits_ButPushesDynamicBodies()
+    {
+        var s = new PhysicsScene();
+        var pusher = s.Box("Pusher", new Vector3(-2, 0.5f, 0));
+        pusher.IsKinematic = true;
+        var crate = s.Box("Crate", new Vector3(0, 0.5f, 0));
+        var rock = s.Box("Rock", new Vector3(-2, 3, 0)); // lands on the pusher
+
+        s.Steps(60);
+        Assert.Equal(new Vector3(-2, 0.5f, 0), pusher.Position);
+        Assert.InRange(rock.Position.Y, 1.45f, 1.52f);
+
+        for (var i = 1; i <= 50; i++)
+        {
+            pusher.MovePosition(new Vector3(-2 + i * 0.05f, 0.5f, 0));
+            s.Steps(1);
+        }
+        Assert.Equal(0.5f, pusher.Position.X, 2);
+        Assert.True(crate.Position.X > 1.4f, $"crate at {crate.Position} should have been pushed ahead");
+    }
+
+    [Fact]
+    public void SeededRuns_OfTumblingBoxes_AreBitIdentical_OnOneThreadOrMany()
+    {
+        var single = Run(threshold: int.MaxValue);
+        Assert.Equal(single, Run(threshold: int.MaxValue));
+        Assert.Equal(single, Run(threshold: 0));
+
+        static (Vector3, Quaternion)[] Run(int threshold)
+        {
+            var s = new PhysicsScene(seed: 7);
+            s.Physics.MultiThreadThreshold = threshold;
+            var boxes = new List<RigidBody>();
+            for (var i = 0; i < 20; i++)
+            {
+                var box = s.Box($"Box{i}", new Vector3(i % 5 - 2, 2 + i / 5 * 1.2f, i % 3 - 1));
+                box.Node.LocalRotation = s.Scene.Random.Rotation();
+                box.Velocity = s.Scene.Random.InsideUnitSphere() * 4;
+                box.AngularVelocity = s.Scene.Random.InsideUnitSphere() * 10;
+                boxes.Add(box);
+            }
+            s.Steps(150);
+            return boxes.Select(b => (b.Position, b.Rotation)).ToArray();
+        }
+    }
+}

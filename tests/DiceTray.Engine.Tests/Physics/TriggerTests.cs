@@ -1,0 +1,62 @@
+using System.Numerics;
+using DiceTray.Engine.Physics;
+
+namespace DiceTray.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    [Fact]
+    public void StaticTriggerVolume_ReportsEnterAndExitOnce_AndPushesNothing()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Scene.CreateNode("Zone");
+        zone.LocalPosition = new Vector3(0, 3, 0);
+        var zoneCollider = zone.Add(new BoxCollider { Size = new Vector3(4, 0.5f, 4), IsTrigger = true });
+        var zoneLog = zone.Add(new CallbackLog());
+        var box = s.Box("Box", new Vector3(0, 6, 0));
+        var boxCollider = box.Node.GetComponent<BoxCollider>()!;
+
+        s.Until(() => box.Position.Y < 1.5f);
+
+        Assert.Equal(new Collider[] { boxCollider }, zoneLog.Enters);
+        Assert.Equal(new Collider[] { boxCollider }, zoneLog.Exits);
+        // Free fall all the way: 4.5 m at 9.81 m/s² ends near 9.4 m/s, give or take one step of integration.
+        Assert.InRange(-box.Velocity.Y, 9.0f, 9.6f);
+        Assert.Empty(box.Node.GetComponent<CallbackLog>()?.Enters ?? []);
+        Assert.DoesNotContain(s.GroundLog.Contacts, c => c.Other == zoneCollider);
+    }
+
+    [Fact]
+    public void FaceSensorOnAChildNode_TouchesTheGroundOnce_KeepsTouchingAsleep_AndLeavesWhenLifted()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("Die", new Vector3(0, 2, 0));
+        var bodyLog = box.Node.Add(new CallbackLog());
+        var face = s.Scene.CreateNode("Face", box.Node);
+        face.LocalPosition = new Vector3(0, -0.5f, 0);
+        face.Add(new BoxCollider { Size = new Vector3(0.6f, 0.1f, 0.6f), IsTrigger = true }); // pokes 0.05 below
+        var faceLog = face.Add(new CallbackLog());
+
+        s.Until(() => box.IsSleeping);
+        s.Steps(100); // asleep, the sensor is no longer tested: that is no exit
+
+        Assert.InRange(box.Position.Y, 0.48f, 0.51f); // the sensor holds nothing up
+        Assert.Equal(new Collider[] { s.GroundCollider }, faceLog.Enters);
+        Assert.Equal(new Collider[] { s.GroundCollider }, bodyLog.Enters);
+        Assert.Empty(faceLog.Exits);
+        Assert.Empty(bodyLog.Exits);
+        Assert.Empty(s.GroundLog.Enters); // only the trigger's side hears about it
+
+        box.WakeUp(); // woken in place, it is tested again and still touches
+        s.Steps(5);
+        Assert.False(box.IsSleeping);
+        Assert.Empty(faceLog.Exits);
+        Assert.Single(faceLog.Enters);
+
+        box.Position = new Vector3(0, 3, 0);
+        s.Steps(3);
+        Assert.Equal(new Collider[] { s.GroundCollider }, faceLog.Exits);
+        Assert.Equal(new Collider[] { s.GroundCollider }, bodyLog.Exits);
+        Assert.Single(faceLog.Enters);
+    }
+}
