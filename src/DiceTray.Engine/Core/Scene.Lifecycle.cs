@@ -139,6 +139,20 @@ public sealed partial class Scene
         node.DetachFromParent();
     }
 
+    /// <summary>
+    /// Removes one component from its node at once (a layout group swapped for another, say): its disable and destroy
+    /// hooks run now and it takes part in nothing from then on. The node and its other components stay.
+    /// </summary>
+    public void DestroyImmediate(Component component)
+    {
+        if (component.IsDead) return;
+        Disable(component);
+        Routines.StopAll(component);
+        if (component.IsCreated) Guard(component, static x => x.OnDestroy());
+        component.IsDead = true;
+        component.Node.RemoveComponentInternal(component);
+    }
+
     private void FlushDestroyed()
     {
         if (pendingDestroy.Count == 0) return;
