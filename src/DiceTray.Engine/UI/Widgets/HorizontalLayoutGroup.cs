@@ -1,0 +1,7 @@
+namespace DiceTray.Engine.UI;
+
+/// <summary>Lays its children out in a row, left to right (see <see cref="HorizontalOrVerticalLayoutGroup"/>).</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => false;
+}
