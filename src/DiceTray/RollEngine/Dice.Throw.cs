@@ -17,6 +17,7 @@ public sealed partial class Dice
     /// </summary>
     public void StageDice()
     {
+        hasBeenStaged = true;
         cocked = false;
         animatingToPosition = false;
         animatingToScale = false;

@@ -89,6 +89,8 @@ public sealed partial class Dice : Component
 
     private long nudgedAtPhysicsTick = -1;
 
+    private bool hasBeenStaged;
+
     protected override void OnCreate()
     {
         rb = Node.RequireComponent<RigidBody>();
@@ -103,8 +105,9 @@ public sealed partial class Dice : Component
     protected override void OnStart()
     {
         defaultScale = Node.LocalScale;
-        // A die thrown in the tick that spawned it must not be staged again by its own, later start step.
-        if (!hasBeenThrown) StageDice();
+        // The tray stages a die it spawns before the die's own start step runs. Staging it again would add its spin
+        // twice (forces act at the next physics step) or undo a throw made in the tick that spawned it.
+        if (!hasBeenStaged) StageDice();
     }
 
     protected override void OnFrame()

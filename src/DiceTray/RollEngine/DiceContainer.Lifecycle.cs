@@ -116,11 +116,11 @@ public sealed partial class DiceContainer
     /// </summary>
     public void Reset()
     {
-        if (IsOn(percentageOnToggle) &&
+        if (percentageOnToggle.IsOn &&
             (!presets.presetIsSelectedToRoll || presets.selectedPresetToRoll?.specialType != RollType.Percentage))
         {
-            SetToggle(percentageOnToggle, false);
-            SetToggle(percentageOffToggle, true);
+            percentageOnToggle.IsOn = false;
+            percentageOffToggle.IsOn = true;
         }
         for (var i = 0; i < allDice.Length; i++) Scene.DestroyImmediate(allDice[i]);
         allDice = [];
@@ -156,21 +156,21 @@ public sealed partial class DiceContainer
         StopRoutine(nameof(RenderAdvantageResultAfterDiceResultsRecorded));
         for (var i = 0; i < grid.Count && i < allDice.Length; i++) allDice[i].Position = grid[i];
 
-        if (IsOn(advantageToggle)) SetToggle(advantageToggle, false);
-        if (IsOn(disadvantageToggle)) SetToggle(disadvantageToggle, false);
+        if (advantageToggle.IsOn) advantageToggle.IsOn = false;
+        if (disadvantageToggle.IsOn) disadvantageToggle.IsOn = false;
         if (presets.presetIsSelectedToRoll && presets.selectedPresetToRoll is { } preset)
         {
             switch (preset.specialType)
             {
                 case RollType.Advantage:
-                    SetToggle(advantageToggle, true);
+                    advantageToggle.IsOn = true;
                     break;
                 case RollType.Disadvantage:
-                    SetToggle(disadvantageToggle, true);
+                    disadvantageToggle.IsOn = true;
                     break;
                 case RollType.Percentage:
-                    SetToggle(percentageOnToggle, true);
-                    SetToggle(percentageOffToggle, false);
+                    percentageOnToggle.IsOn = true;
+                    percentageOffToggle.IsOn = false;
                     break;
             }
         }
@@ -254,7 +254,7 @@ public sealed partial class DiceContainer
         CheckStatusOfAllDice();
         if (!allDiceHaveRecordedResult) return;
 
-        var type = IsOn(percentageOnToggle) && allDice.Length == 2 && D10Count == 2 ? RollType.Percentage : RollType.Normal;
+        var type = percentageOnToggle.IsOn && allDice.Length == 2 && D10Count == 2 ? RollType.Percentage : RollType.Normal;
         previousRolls.RecordRoll(type, allDiceComponents, diceAreBeingRerolled);
         if (config.quickRollEnabled && !advantageOrDisadvantageIsEnabled) PlaySoundFromPool(distantExplosionSounds);
         StartRoutine(RenderAdvantageResultAfterDiceResultsRecorded);

@@ -20,16 +20,16 @@ public sealed partial class DiceContainer
             afterThrow.SetActive(true);
             modifier.Node.SetActive(true);
             multiDiceTotal.SetActive(remaining >= 2 && !advantageOrDisadvantageIsEnabled);
-            advantageToggleGroup.SetActive(remaining == 2 && D20Count == 2);
-            percentageToggleGroup.SetActive(remaining == 2 && D10Count == 2);
+            advantageToggleGroup.Node.SetActive(remaining == 2 && D20Count == 2);
+            percentageToggleGroup.Node.SetActive(remaining == 2 && D10Count == 2);
         }
         else
         {
-            advantageToggleGroup.SetActive(false);
+            advantageToggleGroup.Node.SetActive(false);
             afterThrow.SetActive(false);
             modifier.Node.SetActive(false);
             multiDiceTotal.SetActive(false);
-            percentageToggleGroup.SetActive(false);
+            percentageToggleGroup.Node.SetActive(false);
         }
     }
 
@@ -64,7 +64,7 @@ public sealed partial class DiceContainer
     /// <summary>Applies advantage or disadvantage to a shown pair of D20s. For now it only notes whether one is on.</summary>
     public void RenderAdvantageResult()
     {
-        advantageOrDisadvantageIsEnabled = IsOn(advantageToggle) || IsOn(disadvantageToggle);
+        advantageOrDisadvantageIsEnabled = advantageToggle.IsOn || disadvantageToggle.IsOn;
         modifier.ApplyNewValue();
     }
 
@@ -86,8 +86,4 @@ public sealed partial class DiceContainer
         if (advantageOrDisadvantageIsEnabled) PlaySoundFromPool(distantExplosionSounds);
         RenderAdvantageResult();
     }
-
-    private static bool IsOn(Node toggle) => false;
-
-    private static void SetToggle(Node toggle, bool on) { }
 }

@@ -1,0 +1,143 @@
+using System.Numerics;
+using DiceTray.Engine.Input;
+using DiceTray.Shared;
+
+namespace DiceTray.Tests.RollEngine;
+
+public sealed class ThrowRequestTests
+{
+    private static readonly Vector2 OverBlocker = new(100f, 100f);
+
+    [Fact]
+    public void TapOnTheOpenTray_ThrowsEveryDie()
+    {
+        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 3));
+
+        tray.TapTray();
+
+        Assert.True(tray.Tray.allDiceHaveBeenThrown);
+        Assert.All(tray.Dice, d => Assert.True(d.hasBeenThrown));
+    }
+
+    [Fact]
+    public void TapOverAnInterfaceElement_NeverThrows()
+    {
+        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 2));
+
+        tray.Host.Click(OverBlocker);
+        tray.Host.Advance(1f);
+
+        Assert.False(tray.Tray.allDiceHaveBeenThrown);
+        Assert.False(tray.Tray.shouldThrowDice);
+        Assert.All(tray.Dice, d => Assert.False(d.hasBeenThrown));
+    }
+
+    [Fact]
+    public void TouchThatBeginsOnTheTray_Throws()
+    {
+        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var point = tray.OpenTrayPoint();
+        tray.Host.MovePointer(point);
+        tray.Host.AddTouch(new Touch(1, point, Vector2.Zero, TouchPhase.Began));
+
+        tray.Host.Frames(2);
+
+        Assert.True(tray.Tray.allDiceHaveBeenThrown);
+    }
+
+    [Fact]
+    public void RequestFromAnySource_IsDroppedWhileThePointerLiesOverTheInterface()
+    {
+        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        tray.Host.MovePointer(OverBlocker);
+        tray.Host.Frame();
+
+        // As a shake heard in an earlier frame tick of the same frame would leave it.
+        tray.Tray.OnShake();
+        tray.Tray.ShouldThrowDice();
+        tray.Host.Frames(3);
+
+        Assert.False(tray.Tray.shouldThrowDice);
+        Assert.False(tray.Tray.allDiceHaveBeenThrown);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Shake_ThrowsOnlyWithShakeToRollOn(bool shakeToRoll, bool throws)
+    {
+        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        tray.Config.shakeToRollEnabled = shakeToRoll;
+        tray.Host.MovePointer(tray.OpenTrayPoint());
+
+        tray.Scene.BroadcastToAll("OnShake");
+        tray.Host.Frames(3);
+
+        Assert.Equal(throws, tray.Tray.allDiceHaveBeenThrown);
+    }
+
+    [Theory]
+    [InlineData("Reroll")]
+    [InlineData("Settings")]
+    [InlineData("PreviousRolls")]
+    [InlineData("Presets")]
+    [InlineData("SkinSelection")]
+    public void ThrowWhilePanelOpen_IsDiscardedAndNotRemembered(string panel)
+    {
+        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var node = tray.Scene.Require(panel);
+        node.SetActive(true);
+
+        tray.TapTray();
+        tray.Host.Frames(3);
+        node.SetActive(false);
+        tray.Host.Advance(1f);
+
+        Assert.False(tray.Tray.allDiceHaveBeenThrown);
+        Assert.False(tray.Tray.shouldThrowDice);
+        Assert.False(tray.Dice[0].hasBeenThrown);
+    }
+
+    [Fact]
+    public void ThrowAllDiceWhenReady_ThrowsAfterItsShortWait()
+    {
+        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        tray.Host.MovePointer(tray.OpenTrayPoint());
+
+        tray.Tray.ThrowAllDiceWhenReady();
+        Assert.False(tray.Tray.shouldThrowDice);
+        tray.Host.Advance(0.1f);
+
+        Assert.True(tray.Tray.allDiceHaveBeenThrown);
+    }
+
+    [Fact]
+    public void TapWhileRolling_RethrowsFromTheWallAndTheEarlierThrowIsNeverRecorded()
+    {
+        var tray = TrayHarness.Fixture(seed: 5).Spawn((DieType.D6, 3));
+        tray.TapTray();
+        tray.Host.Advance(0.4f);
+        Assert.Equal(0, tray.RecordCount);
+
+        tray.TapTray();
+
+        // The second tap restaged every die from the wall before throwing it again.
+        Assert.All(tray.Dice, d => Assert.True(d.hasBeenThrown && !d.hasRecordedResult && d.nudgeAttempts == 0));
+        Assert.True(tray.RunUntilRecorded());
+        tray.Host.Advance(3f);
+        Assert.Equal(1, tray.RecordCount);
+    }
+
+    [Fact]
+    public void NoDiceSelected_ThrowRecordsNothing()
+    {
+        var tray = TrayHarness.Fixture().Spawn();
+
+        tray.TapTray();
+        tray.Host.Advance(2f);
+
+        Assert.Equal(0, tray.RecordCount);
+        Assert.False(tray.Tray.allDiceHaveBeenThrown);
+        Assert.False(tray.Tray.afterThrow.ActiveSelf);
+    }
+}
