@@ -18,12 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> triggerExits = new(64);
     private readonly Dictionary<long, Overlap> overlaps = new();
     private readonly List<long> staleOverlaps = new();
-    private Action<Arbiter>? beginCollideHandler;
     private Arbiter? lastBegun;
     private Contact deliveredContact;
     private Collider? deliveredOther;
-
-    private Action<Arbiter> beginCollide => beginCollideHandler ??= OnBeginCollide;
 
     /// <summary>
     /// Jitter raises this on the main thread inside the step, after collision detection and before solving, for each

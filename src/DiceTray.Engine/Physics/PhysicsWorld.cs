@@ -29,7 +29,14 @@ public sealed partial class PhysicsWorld
     private int nextColliderId = 1;
     private bool inStep;
 
-    internal PhysicsWorld(Scene scene) => this.scene = scene;
+    // One delegate for every body: subscribing allocates nothing per body.
+    private readonly Action<Jitter2.Dynamics.Arbiter> beginCollide;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        this.scene = scene;
+        beginCollide = OnBeginCollide;
+    }
 
     public Scene Scene => scene;
 
