@@ -41,7 +41,7 @@ public sealed partial class RaylibHost
                 // Read before the buffers swap: afterwards the back buffer's content is undefined.
                 try
                 {
-                    picture = ScreenCapture.EncodePng();
+                    picture = ScreenCapture.Capture().EncodePng();
                 }
                 catch (Exception e)
                 {

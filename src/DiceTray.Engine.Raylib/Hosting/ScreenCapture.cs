@@ -1,12 +1,13 @@
+using DiceTray.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace DiceTray.Engine.Raylib.Hosting;
 
-/// <summary>Reads the picture being drawn back from the framebuffer.</summary>
+/// <summary>Reads the picture being drawn back from the window's framebuffer.</summary>
 internal static unsafe class ScreenCapture
 {
-    /// <summary>The current framebuffer as PNG bytes (opaque, top row first). Call before EndDrawing.</summary>
-    public static byte[] EncodePng()
+    /// <summary>The framebuffer as an opaque texture (rows bottom-up, as textures keep them). Call before EndDrawing.</summary>
+    public static Texture2D Capture()
     {
         var image = RL.LoadImageFromScreen();
         try
@@ -15,18 +16,18 @@ internal static unsafe class ScreenCapture
             {
                 throw new IOException("the window's picture could not be read");
             }
-            var size = 0;
-            var fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            var data = RL.ExportImageToMemory(image, fileType, &size);
-            if (data == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
-            try
+            var width = image.Width;
+            var height = image.Height;
+            var texture = new Texture2D(width, height, TextureFormat.RGB24, mipMaps: false) { Name = "Screen" };
+            // raylib hands the rows top first; textures keep them bottom first.
+            var source = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+            var stride = width * 4;
+            for (var row = 0; row < height; row++)
             {
-                return new ReadOnlySpan<byte>(data, size).ToArray();
+                source.Slice((height - 1 - row) * stride, stride).CopyTo(texture.Pixels.AsSpan(row * stride, stride));
             }
-            finally
-            {
-                RL.MemFree(data);
-            }
+            texture.Apply();
+            return texture;
         }
         finally
         {
