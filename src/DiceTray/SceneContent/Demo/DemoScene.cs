@@ -26,11 +26,11 @@ public static class DemoScene
         camera.LookAt(new Vector3(0f, 0.6f, 0f));
 
         var sun = scene.CreateNode("Sun");
-        sun.Add(new Light { Type = LightType.Directional, Intensity = 1.0f, Color = new Color(1f, 0.97f, 0.92f) });
+        sun.Add(new Light { Type = LightType.Directional, Intensity = 1.0f, Shadows = LightShadows.Soft, Color = new Color(1f, 0.97f, 0.92f) });
         sun.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.95f, 0f);
 
         var lamp = scene.CreateNode("PointLight");
-        lamp.Add(new Light { Type = LightType.Point, Intensity = 1.6f, Range = 9f, Color = new Color(1f, 0.78f, 0.5f) });
+        lamp.Add(new Light { Type = LightType.Point, Intensity = 0.7f, Range = 9f, Color = new Color(1f, 0.78f, 0.5f) });
         lamp.Position = new Vector3(-2f, 2.5f, -1.5f);
 
         var ground = scene.CreateNode("Ground");
@@ -39,10 +39,10 @@ public static class DemoScene
 
         var box = scene.CreateNode("Box");
         box.Position = DropPoint;
-        box.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.7f, 0.3f);
+        box.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.3f, 0.2f);
         box.Add(new MeshRenderer { Mesh = PrimitiveMeshes.Cube(1f), SharedMaterial = new Material("Ivory") { Color = new Color(0.93f, 0.9f, 0.82f), Smoothness = 0.6f } });
         box.Add(new BoxCollider { Size = Vector3.One });
-        box.Add(new RigidBody { Mass = 0.3f, Restitution = 0.2f });
+        box.Add(new RigidBody { Mass = 0.3f, Restitution = 0.1f });
         box.Add(new AudioSource { Clip = TraySounds.DiceRollFlat() });
         var behaviour = box.Add(new DemoBox());
 
