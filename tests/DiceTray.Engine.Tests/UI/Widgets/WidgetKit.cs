@@ -15,6 +15,38 @@ internal static class WidgetKit
         return toggle;
     }
 
+    /// <summary>A rectangle filling its parent (less <paramref name="inset"/> on each side).</summary>
+    public static RectTransform Stretch(this UiScene ui, string name, Node parent, float inset = 0)
+    {
+        var rt = ui.Scene.CreateNode(name, parent).AddComponent<RectTransform>();
+        rt.SetAnchors(Vector2.Zero, Vector2.One);
+        rt.SizeDelta = new Vector2(-2 * inset, -2 * inset);
+        return rt;
+    }
+
+    /// <summary>
+    /// A horizontal slider of 300 × 40 at a position: "Background", "Fill Area"/"Fill", and "Handle Slide Area"/"Handle"
+    /// (a 20-unit handle; the slide area is inset 10 so the handle's centre reaches both ends).
+    /// </summary>
+    public static Slider Slider(this UiScene ui, string name, Vector2 position, float min = 0, float max = 1, bool whole = false)
+    {
+        var root = ui.Rect(name, null, position, new Vector2(300, 40));
+        ui.Stretch("Background", root.Node).Node.Add(new Image { Color = new Color(0.3f, 0.3f, 0.3f) });
+        var fillArea = ui.Stretch("Fill Area", root.Node);
+        var fill = ui.Stretch("Fill", fillArea.Node);
+        fill.Node.Add(new Image { Color = new Color(0.2f, 0.5f, 1f) });
+        var slideArea = ui.Stretch("Handle Slide Area", root.Node);
+        slideArea.SizeDelta = new Vector2(-20, 0);
+        var handle = ui.Scene.CreateNode("Handle", slideArea.Node).AddComponent<RectTransform>();
+        handle.SizeDelta = new Vector2(20, 0);
+        var handleImage = handle.Node.Add(new Image());
+        return root.Node.Add(new Slider
+        {
+            FillRect = fill, HandleRect = handle, TargetGraphic = handleImage, MinValue = min, MaxValue = max,
+            WholeNumbers = whole,
+        });
+    }
+
     /// <summary>Records every value an event carries.</summary>
     public static List<T> Record<T>(this UiEvent<T> e)
     {
