@@ -19,12 +19,28 @@ public static class LayoutRebuilder
 
     /// <summary>Lays out every group and fitter of the scene that asks for it now (see <see cref="LayoutGroup"/>), then
     /// brings the interface up to date.</summary>
-    public static void ForceUpdate(Scene scene)
+    public static void ForceUpdate(Scene scene) => UpdatePending(scene.Root);
+
+    /// <summary>Lets the groups and fitters at and below <paramref name="root"/> notice changes made since they last
+    /// looked (they otherwise look after the frame's ticks) and runs the layout that asks for, so rectangles below are
+    /// final. Allocates nothing.</summary>
+    public static void UpdatePending(Node root)
     {
-        var system = UiSystem.Of(scene);
-        foreach (var group in scene.Root.GetComponentsInChildren<LayoutGroup>()) group.CheckForChanges();
-        foreach (var fitter in scene.Root.GetComponentsInChildren<ContentSizeFitter>()) fitter.CheckForChanges();
-        system.Update();
+        Check(root);
+        UiSystem.Of(root.Scene).Update();
+    }
+
+    private static void Check(Node node)
+    {
+        if (!node.ActiveSelf) return;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LayoutGroup group) group.CheckForChanges();
+            else if (components[i] is ContentSizeFitter fitter) fitter.CheckForChanges();
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Check(children[i]);
     }
 
     /// <summary>Asks for the controllers on <paramref name="rect"/>'s node to run before the next hit test or draw.</summary>

@@ -47,6 +47,33 @@ internal static class WidgetKit
         });
     }
 
+    /// <summary>
+    /// A vertical scroll view "Scroll" of 300 × 400 at the screen's centre: "Viewport" (stretched, transparent, so drags
+    /// on empty space count) and "Content" anchored at the top, a column of <paramref name="rows"/> buttons "Row0"… of
+    /// <paramref name="rowHeight"/> each, sized by a fitter.
+    /// </summary>
+    public static ScrollRect ScrollList(this UiScene ui, int rows, float rowHeight = 50)
+    {
+        var root = ui.Rect("Scroll", null, Vector2.Zero, new Vector2(300, 400));
+        root.Node.Add(new Image { Color = new Color(0, 0, 0, 0) });
+        var viewport = ui.Stretch("Viewport", root.Node);
+        var content = ui.Scene.CreateNode("Content", viewport.Node).AddComponent<RectTransform>();
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        content.Node.Add(new VerticalLayoutGroup { ChildForceExpandHeight = false });
+        content.Node.Add(new ContentSizeFitter { VerticalFit = ContentSizeFitter.FitMode.PreferredSize });
+        for (var i = 0; i < rows; i++)
+        {
+            var row = ui.Scene.CreateNode("Row" + i, content.Node);
+            row.AddComponent<RectTransform>();
+            row.Add(new Image { Color = i % 2 == 0 ? Color.White : Color.Black });
+            row.Add(new Button());
+            row.Add(new LayoutElement { PreferredHeight = rowHeight });
+        }
+        return root.Node.Add(new ScrollRect { Content = content, Viewport = viewport, Vertical = true });
+    }
+
     /// <summary>Records every value an event carries.</summary>
     public static List<T> Record<T>(this UiEvent<T> e)
     {
