@@ -1,0 +1,68 @@
+using DiceTray.Engine;
+using DiceTray.Engine.Raylib.Hosting;
+using DiceTray.Engine.Raylib.UI;
+using Texture2D = DiceTray.Engine.Rendering.Texture2D;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DiceTray.Window.Tests.UI;
+
+/// <summary>
+/// Opens a real window for one interface picture: steps the scene a few frames, draws its canvases over a plain
+/// background with <see cref="RaylibUiRenderer"/>, reads the last frame back and closes the window. raylib has one
+/// window per process, so the tests that use this run in the non-parallel <see cref="UiWindowCollection"/>.
+/// </summary>
+internal static class UiWindow
+{
+    public static readonly Raylib_cs.Color Background = new(24, 26, 30, 255);
+
+    public static Texture2D Render(Scene scene, int width, int height, int frames = 3)
+    {
+        if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException(DesktopDisplay.MissingMessage);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        RL.InitWindow(width, height, "DiceTray interface test");
+        try
+        {
+            scene.Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+            using var renderer = new RaylibUiRenderer();
+            Texture2D? picture = null;
+            for (var i = 0; i < frames; i++)
+            {
+                scene.Input.BeginFrame();
+                scene.Input.SetPointer(new System.Numerics.Vector2(-100, -100), false);
+                scene.Step(1f / 60f);
+                RL.BeginDrawing();
+                RL.ClearBackground(Background);
+                renderer.Draw(scene);
+                if (i == frames - 1)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    picture = ScreenCapture.Capture();
+                }
+                RL.EndDrawing();
+            }
+            return picture!;
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    /// <summary>Writes the picture where a person can look at it (the test output folder, or DT_UI_SHOTS when set).</summary>
+    public static string Save(Texture2D picture, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("DT_UI_SHOTS") ?? Path.Combine(AppContext.BaseDirectory, "ui-shots");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, name);
+        File.WriteAllBytes(path, picture.EncodePng());
+        return path;
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class UiWindowCollection
+{
+    public const string Name = "Interface window";
+}
