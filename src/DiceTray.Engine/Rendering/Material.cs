@@ -43,6 +43,9 @@ public sealed class Material
     /// <summary>Both sides of each triangle are drawn (otherwise only the outward side).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>Pixels whose opacity (colour × texture) is below this are left out entirely; 0 keeps all (cut-outs, decals).</summary>
+    public float AlphaCutoff { get; set; }
+
     public bool IsTransparent => Rendering.RenderQueue.IsTransparent(RenderQueue);
 
     /// <summary>A new material with the same values (it shares the texture), named "(Instance)" after this one.</summary>
@@ -58,6 +61,7 @@ public sealed class Material
         Emission = Emission,
         Unlit = Unlit,
         DoubleSided = DoubleSided,
+        AlphaCutoff = AlphaCutoff,
     };
 
     public override string ToString() => Name;
