@@ -18,6 +18,7 @@ internal sealed class UiFontCache : IDisposable
     private readonly Dictionary<(string Path, int Size), Entry> fonts = new();
     private readonly Dictionary<string, int[]> codepointsByPath = new();
     private readonly Dictionary<uint, Dictionary<int, int>> glyphIndexByTexture = new();
+    private readonly Dictionary<string, bool> pathExists = new();
     private long useCounter;
 
     private sealed class Entry
@@ -34,7 +35,7 @@ internal sealed class UiFontCache : IDisposable
     public (Font Font, int Ascent, float Scale) Get(FontFace face, int pixelSize)
     {
         pixelSize = Math.Max(4, pixelSize);
-        if (face.Path == null || !File.Exists(face.Path))
+        if (face.Path == null || !Exists(face.Path))
         {
             var builtIn = RL.GetFontDefault();
             var scale = pixelSize / (float)Math.Max(1, builtIn.BaseSize);
@@ -65,6 +66,13 @@ internal sealed class UiFontCache : IDisposable
         }
         if (map.TryGetValue(codepoint, out var index)) return index;
         return map.TryGetValue('?', out index) ? index : -1;
+    }
+
+    // Asked for every label every frame: look at the disk once per file.
+    private bool Exists(string path)
+    {
+        if (!pathExists.TryGetValue(path, out var exists)) pathExists[path] = exists = File.Exists(path);
+        return exists;
     }
 
     private Entry Load(FontFace face, int size)

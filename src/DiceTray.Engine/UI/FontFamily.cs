@@ -23,7 +23,7 @@ public sealed class FontFamily
 
     public FontFace Face(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>The interface font, loaded once on first use.</summary>
+    /// <summary>The interface font, loaded once on first use (the approximation when its files are missing or damaged).</summary>
     public static FontFamily Default => DefaultFamily.Value;
 
     /// <summary>True when <see cref="Default"/> is the approximation because the font files were not found.</summary>
@@ -42,6 +42,15 @@ public sealed class FontFamily
     private static FontFamily LoadDefault()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, DefaultFolder);
-        return File.Exists(Path.Combine(folder, DefaultRegularFile)) ? Load(folder) : Approximate;
+        if (!File.Exists(Path.Combine(folder, DefaultRegularFile))) return Approximate;
+        try
+        {
+            return Load(folder);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // A damaged or unreadable font file must not take every label down with it.
+            return Approximate;
+        }
     }
 }

@@ -24,11 +24,6 @@ public sealed partial class Label : Graphic, ILayoutElement
     private float lineSpacing = 1f;
     private FontFamily? font;
 
-    public Label()
-    {
-        RaycastTarget = true;
-    }
-
     /// <summary>The text as set, markup included. Null reads back as "".</summary>
     public string Text
     {

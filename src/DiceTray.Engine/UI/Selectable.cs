@@ -80,9 +80,14 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
+    /// <summary>The pointer is over this widget (or a child of it).</summary>
     public bool IsPointerInside => isPointerInside;
+
+    /// <summary>The pointer went down on this widget and hasn't been released (nor taken by a drag elsewhere).</summary>
     public bool IsPointerDown => isPointerDown;
-    public bool HasSelection => hasSelection;
+
+    /// <summary>This widget's node is the event system's selected node.</summary>
+    public bool IsSelected => hasSelection;
 
     /// <summary>Own flag on and every canvas group above allowing interaction.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(Node);
