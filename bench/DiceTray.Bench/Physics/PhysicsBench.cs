@@ -10,7 +10,7 @@ namespace DiceTray.Bench.Physics;
 /// Throws dice-sized bodies into a walled 12 × 12 tray headless and times every physics step until all sleep.
 /// Options: <c>--bodies N</c> (150), <c>--shape box|hull</c> (box; hull is a 12-point twenty-sided die),
 /// <c>--threads auto|single</c> (auto: worker threads above the world's threshold), <c>--seed N</c>,
-/// <c>--throws N</c> (4; the first one warms up and is left out of the allocation count), <c>--frames N</c> (at most
+/// <c>--sensors</c> (a thin trigger box on every face, as the dice have), <c>--throws N</c> (4; the first one warms up and is left out of the allocation count), <c>--frames N</c> (at most
 /// per throw, 900), <c>--trace</c> (awake counts and every allocating frame).
 /// </summary>
 public sealed class PhysicsBench : IBench
@@ -28,8 +28,9 @@ public sealed class PhysicsBench : IBench
         var hull = Option(args, "--shape") == "hull";
         var single = Option(args, "--threads") == "single";
         var trace = Array.IndexOf(args, "--trace") >= 0;
+        var sensors = Array.IndexOf(args, "--sensors") >= 0;
 
-        var scene = BuildScene(bodies, hull, seed, out var dice);
+        var scene = BuildScene(bodies, hull, sensors, seed, out var dice);
         if (single) scene.Physics.MultiThreadThreshold = int.MaxValue;
         var host = new HeadlessHost(scene, frameStep: Clock.FixedStep); // one physics step per frame
         var random = new Rng(seed + 1);
@@ -73,7 +74,7 @@ public sealed class PhysicsBench : IBench
 
         times.Sort();
         var inside = dice.Count(d => MathF.Abs(d.Position.X) < 6f && MathF.Abs(d.Position.Z) < 6f && d.Position.Y > 0f);
-        Console.WriteLine($"physics bench: {bodies} {(hull ? "hull" : "box")} bodies, {throws} throws, " +
+        Console.WriteLine($"physics bench: {bodies} {(hull ? "hull" : "box")} bodies{(sensors ? " with face sensors" : "")}, {throws} throws, " +
                           $"{(single ? "single thread" : $"worker threads above {scene.Physics.MultiThreadThreshold} awake bodies")}, " +
                           $"{Environment.ProcessorCount} cores, seed {seed}");
         Console.WriteLine($"  steps timed                   {times.Count}");
@@ -97,7 +98,7 @@ public sealed class PhysicsBench : IBench
         }
     }
 
-    private static Scene BuildScene(int count, bool hull, int seed, out List<RigidBody> dice)
+    private static Scene BuildScene(int count, bool hull, bool sensors, int seed, out List<RigidBody> dice)
     {
         var scene = new Scene(seed);
         var tray = scene.CreateNode("Tray");
@@ -109,6 +110,7 @@ public sealed class PhysicsBench : IBench
         Wall(scene, tray, "WallW", new Vector3(-6.5f, 7, 0), new Vector3(1, 16, 14));
 
         var points = Icosahedron(0.5f);
+        var faces = hull ? IcosahedronFaces(points) : CubeFaces(0.4f);
         var random = scene.Random;
         dice = new List<RigidBody>(count);
         for (var i = 0; i < count; i++)
@@ -120,6 +122,15 @@ public sealed class PhysicsBench : IBench
             var body = node.Add(new RigidBody { Mass = 1f });
             if (hull) node.Add(new ConvexHullCollider { Points = points });
             else node.Add(new BoxCollider { Size = new Vector3(0.8f) });
+            if (sensors)
+                foreach (var (center, normal, width) in faces)
+                {
+                    // A thin trigger box lying on the face and reaching a little beyond it, as a die's face sensor.
+                    var face = scene.CreateNode("Face", node);
+                    face.LocalRotation = Maths.FromToRotation(Vector3.UnitY, normal);
+                    face.LocalPosition = center;
+                    face.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(width, 0.06f, width) });
+                }
             body.Velocity = new Vector3(random.Range(-4f, 4f), random.Range(-2f, 1f), random.Range(-4f, 4f));
             body.AngularVelocity = random.InsideUnitSphere() * 15f;
             dice.Add(body);
@@ -148,6 +159,32 @@ public sealed class PhysicsBench : IBench
             list.Add(new Vector3(b, 0, a) * s);
         }
         return list.ToArray();
+    }
+
+    /// <summary>Centre, outward normal and a sensor width for each of the 20 triangles of the icosahedron.</summary>
+    private static List<(Vector3, Vector3, float)> IcosahedronFaces(Vector3[] v)
+    {
+        var edge = float.MaxValue;
+        for (var i = 1; i < v.Length; i++) edge = MathF.Min(edge, Vector3.Distance(v[0], v[i]));
+        bool Adjacent(int a, int b) => MathF.Abs(Vector3.Distance(v[a], v[b]) - edge) < 1e-3f;
+        var faces = new List<(Vector3, Vector3, float)>();
+        for (var a = 0; a < v.Length; a++)
+        for (var b = a + 1; b < v.Length; b++)
+        for (var c = b + 1; c < v.Length; c++)
+        {
+            if (!Adjacent(a, b) || !Adjacent(b, c) || !Adjacent(a, c)) continue;
+            var center = (v[a] + v[b] + v[c]) / 3f;
+            faces.Add((center, Vector3.Normalize(center), edge * 0.35f));
+        }
+        return faces;
+    }
+
+    private static List<(Vector3, Vector3, float)> CubeFaces(float half)
+    {
+        var faces = new List<(Vector3, Vector3, float)>();
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+            faces.Add((n * half, n, half));
+        return faces;
     }
 
     private static double Percentile(List<double> sorted, double p) =>

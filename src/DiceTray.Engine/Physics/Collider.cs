@@ -74,6 +74,7 @@ public abstract class Collider : Component
     internal Node? SyncedParent;
     internal Vector3 SyncedScale;
     internal int IgnoreCount;
+    internal int OverlapCount;   // trigger overlaps this collider takes part in, on either side
 
     /// <summary>The simulated body that carries this collider's shape, if any.</summary>
     internal Jitter2.Dynamics.RigidBody? JitterBody => Owner?.Handle ?? StaticBody;
@@ -100,6 +101,7 @@ public abstract class Collider : Component
         InWorld = false;
         Pending = false;
         IgnoreCount = 0;
+        OverlapCount = 0;
         SyncedParent = null;
     }
 }

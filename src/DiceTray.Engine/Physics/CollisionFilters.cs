@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -21,7 +22,7 @@ internal sealed class CollisionFilters : INarrowPhaseFilter, IBroadPhaseFilter
     /// <summary>Pairs of Jitter body ids (smaller first) that never collide.</summary>
     public HashSet<(ulong, ulong)> IgnoredBodies { get; } = new();
 
-    /// <summary>Copied from the world before each step.</summary>
+    /// <summary>Copied from the world before each step; read by the tree filter when proxies move.</summary>
     public bool TriggersDetectTriggers { get; set; }
 
     /// <summary>
@@ -47,6 +48,15 @@ internal sealed class CollisionFilters : INarrowPhaseFilter, IBroadPhaseFilter
         }
         return false;
     }
+
+    /// <summary>
+    /// The dynamic tree's pair filter: Jitter's own (no pairs within one body) and, unless triggers sense triggers, no
+    /// pairs of two sensors. A die carries a sensor on every face, so most overlapping pairs in a heap of dice are
+    /// sensor pairs; keeping them out of the pair set saves their collision tests and the set's memory.
+    /// </summary>
+    public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB) &&
+        (TriggersDetectTriggers || proxyA is not ISensorShape || proxyB is not ISensorShape);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -76,7 +76,12 @@ public sealed partial class PhysicsWorld
             var sensor = report.Sensor;
             if (sensor.Shape == null || !shapeOwners.TryGetValue(report.Other.ShapeId, out var other)) continue;
             ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(overlaps, PairKey(sensor, other), out var known);
-            if (!known) triggerEnters.Add(new TriggerEvent(sensor, other, sensor.BodyNode));
+            if (!known)
+            {
+                triggerEnters.Add(new TriggerEvent(sensor, other, sensor.BodyNode));
+                sensor.OverlapCount++;
+                other.OverlapCount++;
+            }
             entry = new Overlap(sensor, other, stamp);
         }
         reports.Clear();
@@ -93,8 +98,7 @@ public sealed partial class PhysicsWorld
             staleOverlaps.Add(key);
             triggerExits.Add(new TriggerEvent(overlap.Sensor, overlap.Other, overlap.Sensor.BodyNode));
         }
-        foreach (var key in staleOverlaps) overlaps.Remove(key);
-        staleOverlaps.Clear();
+        RemoveStaleOverlaps();
 
         static bool Tested(Collider c) => c.Owner is { AwakeAtStepStart: true };
         static bool Dynamic(Collider c) => c.Owner is { IsKinematic: false };
@@ -103,11 +107,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Drops the overlaps a leaving collider had, without exit callbacks.</summary>
     private void ForgetOverlaps(Collider c)
     {
-        if (overlaps.Count == 0) return;
+        if (c.OverlapCount == 0) return;
         staleOverlaps.Clear();
         foreach (var (key, overlap) in overlaps)
             if (ReferenceEquals(overlap.Sensor, c) || ReferenceEquals(overlap.Other, c)) staleOverlaps.Add(key);
-        foreach (var key in staleOverlaps) overlaps.Remove(key);
+        RemoveStaleOverlaps();
+    }
+
+    private void RemoveStaleOverlaps()
+    {
+        foreach (var key in staleOverlaps)
+        {
+            if (!overlaps.Remove(key, out var overlap)) continue;
+            overlap.Sensor.OverlapCount--;
+            overlap.Other.OverlapCount--;
+        }
         staleOverlaps.Clear();
     }
 

@@ -56,7 +56,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether two trigger colliders report overlapping each other (default false: triggers sense solid colliders only,
-    /// so that a die's face sensors do not react to a neighbour's).
+    /// so that a die's face sensors do not react to a neighbour's). Set it before the triggers meet: pairs of
+    /// triggers that already overlap when it is switched on are found once they move.
     /// </summary>
     public bool TriggersDetectTriggers { get; set; }
 
@@ -89,6 +90,7 @@ public sealed partial class PhysicsWorld
         };
         filters = new CollisionFilters(world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filters;
+        world.DynamicTree.Filter = filters.TreeFilter;
         return new JitterWorldOwner(world);
     }
 

@@ -129,4 +129,33 @@ public class RigidBodyTests
             return boxes.Select(b => (b.Position, b.Rotation)).ToArray();
         }
     }
+
+    [Fact]
+    public void CopiesOfATemplateOrOfALiveBody_GetBodiesOfTheirOwn_AndLeaveTheWorldWhenDestroyed()
+    {
+        var s = new PhysicsScene();
+        var template = s.Scene.CreateTemplate("Die");
+        template.Add(new RigidBody());
+        template.Add(new BoxCollider());
+        var face = s.Scene.CreateNode("Face", template);
+        face.LocalPosition = new Vector3(0, -0.5f, 0);
+        face.Add(new BoxCollider { Size = new Vector3(0.6f, 0.1f, 0.6f), IsTrigger = true });
+        face.Add(new CallbackLog());
+
+        var first = s.Scene.Instantiate(template, position: new Vector3(-2, 2, 0));
+        s.Steps(1);
+        var second = s.Scene.Instantiate(first, position: new Vector3(2, 2, 0)); // a copy of a live, simulated die
+        s.Until(() => first.RequireComponent<RigidBody>().IsSleeping && second.RequireComponent<RigidBody>().IsSleeping);
+
+        Assert.Equal(2, s.Physics.BodyCount);
+        Assert.Equal(new Vector3(-2, 0.5f, 0), first.Position, new Vector3Tolerance(0.02f));
+        Assert.Equal(new Vector3(2, 0.5f, 0), second.Position, new Vector3Tolerance(0.02f));
+        Assert.Single(second.FindChild("Face")!.RequireComponent<CallbackLog>().Enters);
+
+        s.Scene.Destroy(first);
+        s.Steps(1);
+        Assert.Equal(1, s.Physics.BodyCount);
+        Assert.False(s.Physics.Raycast(new Ray(new Vector3(-2, 5, 0), -Vector3.UnitY), 10f, out var hit) && hit.Node != s.Ground);
+        Assert.Equal(new Vector3(2, 0.5f, 0), second.Position, new Vector3Tolerance(0.02f));
+    }
 }

@@ -59,4 +59,29 @@ public class TriggerTests
         Assert.Equal(new Collider[] { s.GroundCollider }, bodyLog.Exits);
         Assert.Single(faceLog.Enters);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoTriggers_SenseEachOther_OnlyWhenTheWorldSaysSo(bool triggersDetectTriggers)
+    {
+        var s = new PhysicsScene();
+        s.Physics.TriggersDetectTriggers = triggersDetectTriggers;
+        var zone = s.Scene.CreateNode("Zone");
+        zone.LocalPosition = new Vector3(0, 3, 0);
+        zone.Add(new BoxCollider { Size = new Vector3(4, 0.5f, 4), IsTrigger = true });
+        var zoneLog = zone.Add(new CallbackLog());
+        var probe = s.Scene.CreateNode("Probe");
+        probe.LocalPosition = new Vector3(0, 6, 0);
+        probe.Add(new RigidBody());
+        var probeCollider = probe.Add(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+        var probeLog = probe.Add(new CallbackLog());
+
+        s.Until(() => probe.Position.Y < -2f); // a body of triggers only falls through everything
+
+        Assert.Equal(triggersDetectTriggers ? 1 : 0, zoneLog.Enters.Count);
+        Assert.Equal(triggersDetectTriggers ? 1 : 0, zoneLog.Exits.Count);
+        Assert.Equal(triggersDetectTriggers ? 1 : 0, probeLog.Exits.Count(c => c.Node == zone));
+        Assert.All(zoneLog.Enters, c => Assert.Same(probeCollider, c));
+    }
 }
