@@ -12,6 +12,7 @@ public sealed partial class HeadlessHost
     private Vector2 pointer;
     private bool button0;
     private readonly HashSet<Key> heldKeys = new();
+    private readonly HashSet<Key> releasedKeys = new();
     private readonly List<Action<InputState>> pendingInput = new();
 
     public HeadlessHost(Scene scene, float frameStep = 1f / 60f, int width = 540, int height = 960)
@@ -32,6 +33,9 @@ public sealed partial class HeadlessHost
     {
         var input = Scene.Input;
         input.BeginFrame();
+        foreach (var k in releasedKeys)
+            if (!heldKeys.Contains(k)) input.SetKey(k, false);
+        releasedKeys.Clear();
         foreach (var k in heldKeys) input.SetKey(k, true);
         foreach (var action in pendingInput) action(input);
         pendingInput.Clear();
@@ -98,7 +102,12 @@ public sealed partial class HeadlessHost
     }
 
     public void HoldKey(Key key) => heldKeys.Add(key);
-    public void ReleaseKey(Key key) => heldKeys.Remove(key);
+
+    /// <summary>Lets go of a held key: the next frame sees it come up.</summary>
+    public void ReleaseKey(Key key)
+    {
+        if (heldKeys.Remove(key)) releasedKeys.Add(key);
+    }
 
     /// <summary>Presses and releases a key (one frame down, one frame up).</summary>
     public void TapKey(Key key)
