@@ -74,6 +74,17 @@ internal static class WidgetKit
         return root.Node.Add(new ScrollRect { Content = content, Viewport = viewport, Vertical = true });
     }
 
+    /// <summary>An input field of 300 × 60 at a position, with a "Text" label and a "Placeholder" label inset by 10.</summary>
+    public static InputField InputField(this UiScene ui, string name, Vector2 position)
+    {
+        var background = ui.Panel(name, null, position, new Vector2(300, 60), new Color(0.15f, 0.15f, 0.15f));
+        var text = ui.Stretch("Text", background.Node, 10).Node.Add(new Label { FontSize = 24, WordWrap = false,
+            Alignment = TextAlignment.MiddleLeft, Font = UiScene.RepoFont });
+        var placeholder = ui.Stretch("Placeholder", background.Node, 10).Node.Add(new Label { Text = "Name", FontSize = 24,
+            Alignment = TextAlignment.MiddleLeft, Color = new Color(1, 1, 1, 0.4f), Font = UiScene.RepoFont });
+        return background.Node.Add(new InputField { TextComponent = text, Placeholder = placeholder });
+    }
+
     /// <summary>Records every value an event carries.</summary>
     public static List<T> Record<T>(this UiEvent<T> e)
     {
