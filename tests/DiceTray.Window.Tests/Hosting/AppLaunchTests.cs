@@ -71,6 +71,19 @@ public sealed class AppLaunchTests : IDisposable
     }
 
     [DisplayFact]
+    public void WithASoundOutput_TheBoxThudsWithoutAWordOnStandardError()
+    {
+        // ALSA's null device stands in for speakers, so the real audio path runs: device, upload, aliases, play, close.
+        var config = Path.Combine(folder, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        var result = AppProcess.Run(Args("--frames", "90"), new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.Equal("", result.Error);
+        Assert.Equal(0, result.ExitCode);
+    }
+
+    [DisplayFact]
     public void InterruptedApp_ReleasesItsWindowAndExitsWith0()
     {
         using var process = AppProcess.Start(Args());
