@@ -85,6 +85,17 @@ internal static class WidgetKit
         return background.Node.Add(new InputField { TextComponent = text, Placeholder = placeholder });
     }
 
+    /// <summary>A dropdown of 300 × 56 at a position with a "Label" caption and the given options.</summary>
+    public static Dropdown Dropdown(this UiScene ui, string name, Vector2 position, params string[] options)
+    {
+        var background = ui.Panel(name, null, position, new Vector2(300, 56), new Color(0.2f, 0.2f, 0.2f));
+        var caption = ui.Stretch("Label", background.Node, 10).Node.Add(new Label { FontSize = 22,
+            Alignment = TextAlignment.MiddleLeft, Font = UiScene.RepoFont });
+        var dropdown = background.Node.Add(new Dropdown { CaptionText = caption });
+        dropdown.AddOptions(options);
+        return dropdown;
+    }
+
     /// <summary>Records every value an event carries.</summary>
     public static List<T> Record<T>(this UiEvent<T> e)
     {
