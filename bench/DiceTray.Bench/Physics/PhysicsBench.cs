@@ -36,6 +36,7 @@ public sealed class PhysicsBench : IBench
         var random = new Rng(seed + 1);
 
         var times = new List<double>();
+        var tumbling = new List<double>(); // steps while more than half the bodies are awake
         var settle = new List<string>();
         long threadBytes = 0, totalBytes = 0, largestFrame = 0;
         int countedFrames = 0, allocatingFrames = 0;
@@ -55,7 +56,11 @@ public sealed class PhysicsBench : IBench
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 var threadAfter = GC.GetAllocatedBytesForCurrentThread();
                 var totalAfter = GC.GetTotalAllocatedBytes(precise: true);
-                if (t > 0 || frame >= 10) times.Add(elapsed);
+                if (t > 0 || frame >= 10)
+                {
+                    times.Add(elapsed);
+                    if (scene.Physics.AwakeBodyCount * 2 > bodies) tumbling.Add(elapsed);
+                }
                 if (counting)
                 {
                     threadBytes += threadAfter - threadBefore;
@@ -73,6 +78,7 @@ public sealed class PhysicsBench : IBench
         }
 
         times.Sort();
+        tumbling.Sort();
         var inside = dice.Count(d => MathF.Abs(d.Position.X) < 6f && MathF.Abs(d.Position.Z) < 6f && d.Position.Y > 0f);
         Console.WriteLine($"physics bench: {bodies} {(hull ? "hull" : "box")} bodies{(sensors ? " with face sensors" : "")}, {throws} throws, " +
                           $"{(single ? "single thread" : $"worker threads above {scene.Physics.MultiThreadThreshold} awake bodies")}, " +
@@ -81,6 +87,7 @@ public sealed class PhysicsBench : IBench
         Console.WriteLine($"  median ms per step            {Percentile(times, 0.50):F3}");
         Console.WriteLine($"  p95 ms per step               {Percentile(times, 0.95):F3}");
         Console.WriteLine($"  max ms per step               {times[^1]:F3}");
+        Console.WriteLine($"  tumbling (over half awake)    {tumbling.Count} steps, median {Percentile(tumbling, 0.50):F3} ms, p95 {Percentile(tumbling, 0.95):F3} ms");
         Console.WriteLine($"  steps until all asleep        {string.Join(", ", settle)}");
         Console.WriteLine($"  bytes per frame, main thread  {(double)threadBytes / Math.Max(1, countedFrames):F2}  (throws 2..{throws}, {countedFrames} frames)");
         Console.WriteLine($"  bytes per frame, all threads  {(double)totalBytes / Math.Max(1, countedFrames):F2}  ({allocatingFrames} frames allocated, the most {largestFrame} bytes)");
