@@ -77,7 +77,6 @@ public sealed partial class RaylibRenderer
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
         depth.Use();
         var mvp = depth["uMvp"];
         foreach (var renderer in registry.Renderers)
@@ -86,7 +85,11 @@ public sealed partial class RaylibRenderer
             var gpu = meshes.Get(renderer.Mesh!, frame);
             if (!gpu.Valid) continue;
             GlShader.SetMatrix(mvp, renderer.Node.LocalToWorld * shadowViewProjection);
-            for (var s = 0; s < gpu.Ranges.Length; s++) gpu.Draw(s);
+            for (var s = 0; s < gpu.Ranges.Length; s++)
+            {
+                SetShadowCulling(renderer.MaterialFor(s)?.DoubleSided ?? false);
+                gpu.Draw(s);
+            }
         }
 
         shadowTaps = sun.Shadows == LightShadows.Hard ? 1 : quality.ShadowFilterTaps;
@@ -94,6 +97,23 @@ public sealed partial class RaylibRenderer
         // Bias and normal offset grow with the size of a texel in the scene.
         shadowParams = new Vector4(1f / size, texel * 1.5f / depthRange, Math.Clamp(sun.ShadowStrength, 0f, 1f), texel * 1.2f);
         return true;
+    }
+
+    /// <summary>
+    /// Casters draw only their faces turned away from the sun. A closed object then never shadows its own lit side
+    /// (no acne, less bias), and a see-through shell does not darken the core inside it, whose near side lies in front
+    /// of the shell's far side.
+    /// </summary>
+    private static void SetShadowCulling(bool doubleSided)
+    {
+        if (doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        // The sun's view is oriented like a camera's, so outward faces are GL's back faces here too.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
     }
 
     private static bool IsCaster(MeshRenderer renderer, Light sun) =>

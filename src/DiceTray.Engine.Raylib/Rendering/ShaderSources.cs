@@ -180,7 +180,9 @@ internal static partial class ShaderSources
             vec3 color = albedo * (diffuse + sky) + specular * directSpecular + reflection + toLinear(uEmission);
             // Highlights on a see-through surface stay visible.
             float alpha = clamp(base.a + dot(specular, vec3(0.3, 0.59, 0.11)), 0.0, 1.0);
-            finalColor = vec4(toGamma(color), alpha);
+            // Half a step of noise keeps 8-bit gradients (a point light's falloff on the ground) free of bands.
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
+            finalColor = vec4(toGamma(color) + noise / 255.0, alpha);
         }
         """;
 
