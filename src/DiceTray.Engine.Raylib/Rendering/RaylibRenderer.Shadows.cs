@@ -94,8 +94,9 @@ public sealed partial class RaylibRenderer
 
         shadowTaps = sun.Shadows == LightShadows.Hard ? 1 : quality.ShadowFilterTaps;
         shadowRadius = shadowTaps >= 16 ? 2.2f : 1f;
-        // Bias and normal offset grow with the size of a texel in the scene.
-        shadowParams = new Vector4(1f / size, texel * 1.5f / depthRange, Math.Clamp(sun.ShadowStrength, 0f, 1f), texel * 1.2f);
+        // Bias and normal offset grow with the size of a texel in the scene. Casting from far sides needs little of
+        // either, and more would let light leak under an object where it touches the ground.
+        shadowParams = new Vector4(1f / size, texel * 0.25f / depthRange, Math.Clamp(sun.ShadowStrength, 0f, 1f), texel * 0.3f);
         return true;
     }
 
