@@ -6,10 +6,15 @@ namespace DiceTray.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Clock clock;
+    private readonly Func<Action<Exception>?> exceptionHandler;
     private readonly List<Routine> routines = new();
     private Routine[] snapshot = new Routine[16];
 
-    internal RoutineScheduler(Clock clock) => this.clock = clock;
+    internal RoutineScheduler(Clock clock, Func<Action<Exception>?> exceptionHandler)
+    {
+        this.clock = clock;
+        this.exceptionHandler = exceptionHandler;
+    }
 
     public int Count => routines.Count;
 
@@ -93,10 +98,14 @@ public sealed class RoutineScheduler
             {
                 moved = top.MoveNext();
             }
-            catch
+            catch (Exception e)
             {
+                // A faulty routine ends; the frame goes on when the scene has an exception policy.
                 Finish(r);
-                throw;
+                var handler = exceptionHandler();
+                if (handler == null) throw;
+                handler(e);
+                return;
             }
             if (!moved)
             {

@@ -14,7 +14,7 @@ public sealed partial class Scene
     {
         Root = new Node(this, "<root>");
         Random = seed is { } s ? new Rng(s) : new Rng();
-        Routines = new RoutineScheduler(Time);
+        Routines = new RoutineScheduler(Time, () => ExceptionHandler);
         Physics = new PhysicsWorld(this);
     }
 

@@ -78,3 +78,37 @@ public class RoutineTests
         Assert.Equal(new[] { "physics tick 2", "nested", "after nested" }, timers.Log);
     }
 }
+
+public class RoutineFaultTests
+{
+    private sealed class Faulty : Component
+    {
+        public int After;
+        public void Begin() => StartRoutine(Explode);
+
+        private IEnumerator Explode()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+
+        protected internal override void OnAfterFrame() => After++;
+    }
+
+    [Fact]
+    public void AFaultyRoutine_IsReportedToTheScenePolicy_AndTheFrameGoesOn()
+    {
+        var scene = new Scene(1);
+        var reported = new List<Exception>();
+        scene.ExceptionHandler = reported.Add;
+        var faulty = scene.CreateNode("F").Add(new Faulty());
+        var host = new HeadlessHost(scene);
+        host.Frame();
+        faulty.Begin();
+        host.Frames(3);
+
+        Assert.Single(reported);
+        Assert.Equal(3, faulty.After - 1);
+        Assert.False(faulty.IsRoutineRunning("Explode"));
+    }
+}
