@@ -4,6 +4,9 @@ namespace DiceTray.RollEngine;
 
 public sealed partial class Dice
 {
+    // Face sensors of this die overlapping the ground right now, counted whether or not the die is in play.
+    private int groundTouches;
+
     private bool IsInPlay => hasBeenThrown && !hasRecordedResult;
 
     protected override void OnContact(Contact contact)
@@ -19,13 +22,18 @@ public sealed partial class Dice
 
     protected override void OnTriggerEnter(Collider other)
     {
+        var onGround = other.Node.Name == GroundName;
+        if (onGround) groundTouches++;
         if (!IsInPlay) return;
         diceContainer.DiceCollision(rb.Velocity.Length(), true);
-        if (other.Node.Name == GroundName) cocked = false;
+        if (onGround) cocked = false;
     }
 
+    // A sensor that stops touching anything makes the die cocked unless another of its sensors still lies on the
+    // ground: a neighbour brushing past the side of a die lying flat does not tip it.
     protected override void OnTriggerExit(Collider other)
     {
-        cocked = true;
+        if (other.Node.Name == GroundName && groundTouches > 0) groundTouches--;
+        cocked = groundTouches == 0;
     }
 }

@@ -26,6 +26,8 @@ public sealed partial class Dice
         hasRecordedResult = false;
         throwResultIsEnabled = true;
         nudgeAttempts = 0;
+        stillSeconds = 0f;
+        pinnedKicks = 0;
 
         rb.UseGravity = false;
         rb.SleepDelay = StagedSleepDelay;
@@ -51,6 +53,7 @@ public sealed partial class Dice
         rollValue = -1;
         rb.UseGravity = true;
         rb.SleepDelay = thrownSleepDelay;
+        Pushed();
         Node.Rotation = Random.Rotation();
         outlineAnimationSpeed = outlineAnimationSpeedSlow;
 
@@ -95,37 +98,13 @@ public sealed partial class Dice
     {
         hasBeenThrown = true;
         nudgeAttempts++;
-        nudgedAtPhysicsTick = Time.PhysicsTickCount;
+        FreeIfPinned();
+        Pushed();
         rb.UseGravity = true;
         rb.SleepDelay = thrownSleepDelay;
         var force = nudgeAttempts < StrongNudgeFrom
             ? new Vector3(Random.Range(-2f, 2f), Random.Range(0f, 2f), Random.Range(-2f, 2f))
             : new Vector3(Random.Range(-3f, 3f), 7f, Random.Range(-3f, 3f));
         rb.AddForce(force, ForceMode.VelocityChange);
-    }
-
-    /// <summary>
-    /// A die that tunnelled out of the tray (through the floor or a wall) is put back above the middle of the tray,
-    /// its value forgotten, and nudged, so that the throw still completes with a value read from a face.
-    /// </summary>
-    private void KeepInsideTray()
-    {
-        var tray = diceContainer.trayBounds;
-        if (tray.Extents == Vector3.Zero) return;
-        var p = Node.Position;
-        var min = tray.Min;
-        var max = tray.Max;
-        if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z) return;
-
-        var x = Math.Clamp(p.X, min.X + DiceContainer.GridPitch, max.X - DiceContainer.GridPitch);
-        var z = Math.Clamp(p.Z, min.Z + DiceContainer.GridPitch, max.Z - DiceContainer.GridPitch);
-        var y = Math.Min(min.Y + DiceContainer.ReturnHeight, max.Y - DiceContainer.GridPitch);
-        Node.Position = new Vector3(x, y, z);
-        rb.Velocity = Vector3.Zero;
-        rb.AngularVelocity = Vector3.Zero;
-        rb.IsKinematic = false;
-        rollValue = -1;
-        cocked = true;
-        NudgeDice();
     }
 }

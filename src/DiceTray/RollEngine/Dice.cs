@@ -87,8 +87,6 @@ public sealed partial class Dice : Component
     /// <summary>Seconds a thrown die must stay nearly still before its body falls asleep; taken from the template.</summary>
     private float thrownSleepDelay = 1f;
 
-    private long nudgedAtPhysicsTick = -1;
-
     private bool hasBeenStaged;
 
     protected override void OnCreate()
@@ -112,12 +110,13 @@ public sealed partial class Dice : Component
 
     protected override void OnFrame()
     {
-        if (hasBeenThrown)
+        // Forces act at the next physics step: until it has run, a die just thrown or nudged still shows the speed
+        // and sleep state of before, and must not be read as slowed down or at rest.
+        if (hasBeenThrown && Time.PhysicsTickCount > pushedAtPhysicsTick)
         {
             if (!hasSlowedDown) hasSlowedDown = rb.Velocity.Length() < SlowedDownSpeed;
             if (!hasRecordedResult) KeepInsideTray();
-            // A body woken by a nudge stays asleep until the next physics step; it must not be nudged twice.
-            if (rb.IsSleeping && Time.PhysicsTickCount > nudgedAtPhysicsTick) RecordDiceResult();
+            if (IsAtRest()) RecordDiceResult();
         }
         if (animatingToPosition) StepPositionAnimation();
         if (animatingToScale) StepScaleAnimation();
