@@ -4,6 +4,7 @@ using DiceTray.Engine.Hosting;
 using DiceTray.Engine.Platform;
 using DiceTray.Engine.Raylib.Hosting;
 using DiceTray.SceneContent.Demo;
+using DiceTray.SceneContent.Gallery;
 
 namespace DiceTray.Hosting;
 
@@ -71,7 +72,8 @@ public static class HostFactory
         scene.Screen.SetSize(options.Width, options.Height);
         if (options.SafeArea is { } insets) scene.Screen.Insets = insets;
         if (options.Quality is { } quality) scene.Graphics.SetQualityLevel(quality);
-        DemoScene.Build(scene);
+        if (options.Gallery) GalleryScene.Build(scene);
+        else DemoScene.Build(scene);
         return scene;
     }
 

@@ -1,0 +1,112 @@
+using DiceTray.Engine;
+using DiceTray.Engine.Hosting;
+using DiceTray.Engine.Rendering;
+using DiceTray.Engine.UI;
+using DiceTray.SceneContent.Gallery;
+using DiceTray.Window.Tests.Hosting;
+
+namespace DiceTray.Window.Tests.UI;
+
+public sealed class GalleryWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("dicetray-gallery-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [DisplayFact]
+    public void TheGallery_OpensFromTheCommandLine_AndDrawsEachWidgetWhereTheLayoutPutsIt()
+    {
+        var png = Path.Combine(WindowFixture.ArtifactsFolder, "gallery.png");
+        File.Delete(png);
+
+        var result = AppProcess.Run(["--data-dir", Path.Combine(folder, "data"), "--gallery", "--frames", "20", "--screenshot", png]);
+
+        Assert.Equal("", result.Error);
+        Assert.Equal(0, result.ExitCode);
+        var shot = Texture2D.LoadPng(png);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        var layout = HeadlessGallery();
+
+        AssertNear(GalleryPalette.Page, shot.GetPixel(6, 480), "page, left of the cards");
+        var buttons = layout("ButtonsCard");
+        AssertNear(GalleryPalette.Card, shot.GetPixel((int)buttons.X + 10, (int)buttons.Center.Y), "card body");
+
+        var roll = layout("PrimaryButton");
+        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)roll.X + 14, (int)roll.Center.Y), "primary button, left of its caption");
+        // Rounded: the button's own corner pixel shows the card behind it.
+        AssertNear(GalleryPalette.Card, shot.GetPixel((int)roll.X + 1, (int)roll.YMax - 1), "outside the button's rounded corner");
+        var disabled = layout("DisabledButton");
+        AssertNear(Color.FromBytes(58, 61, 70), shot.GetPixel((int)disabled.X + 10, (int)disabled.Center.Y), "disabled button");
+
+        var sound = layout("SoundFxToggle");
+        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)sound.X + 10, (int)sound.Center.Y), "switch that is on, left of its knob");
+        AssertNear(GalleryPalette.Knob, shot.GetPixel((int)sound.XMax - 16, (int)sound.Center.Y), "the switch's knob, at the right");
+        var quick = layout("QuickRollToggle");
+        AssertNear(GalleryPalette.Field, shot.GetPixel((int)quick.Center.X, (int)quick.Center.Y), "empty check box");
+        var medium = layout("GFXMediumToggle");
+        var low = layout("GFXLowToggle");
+        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)medium.X + 6, (int)medium.Center.Y), "chosen segment");
+        AssertNear(GalleryPalette.Well, shot.GetPixel((int)low.X + 6, (int)low.Center.Y), "segment not chosen");
+
+        var slider = layout("DiceSlider");
+        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)slider.X + 8, (int)slider.Center.Y), "slider fill");
+        AssertNear(GalleryPalette.Track, shot.GetPixel((int)slider.XMax - 8, (int)slider.Center.Y), "slider track past the value");
+
+        var name = layout("NameInput");
+        AssertNear(GalleryPalette.Field, shot.GetPixel((int)name.XMax - 12, (int)name.Center.Y), "text field");
+        Assert.True(CountBrighter(shot, layout("Title"), 0.7f) > 150, "the title's text is missing");
+        Assert.True(CountBrighter(shot, layout("Placeholder"), 0.4f) > 30, "the field's placeholder is missing");
+    }
+
+    [Fact]
+    public void TheGallery_HasOneOfEachWidget_AndItsControlsAnswerTaps()
+    {
+        var scene = new Scene(seed: 1);
+        GalleryScene.Build(scene);
+        var host = new HeadlessHost(scene, width: 540, height: 960);
+        host.Frames(2);
+
+        foreach (var type in new[] { typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider), typeof(InputField),
+                     typeof(Dropdown), typeof(ScrollRect), typeof(HorizontalLayoutGroup), typeof(VerticalLayoutGroup),
+                     typeof(ContentSizeFitter), typeof(UiAnimationPlayer), typeof(CanvasGroup), typeof(RectMask) })
+            Assert.True(scene.Root.SelfAndDescendants().Any(n => n.Components.Any(type.IsInstanceOfType)), $"no {type.Name}");
+
+        var sound = scene.Require<Toggle>("SoundFxToggle");
+        host.ClickNode("SoundFxToggle");
+        Assert.False(sound.IsOn);
+        host.ClickNode("GFXHighToggle");
+        Assert.True(scene.Require<Toggle>("GFXHighToggle").IsOn);
+        Assert.False(scene.Require<Toggle>("GFXMediumToggle").IsOn);
+        host.ClickNode("IncreaseButton");
+        Assert.Equal("4", scene.Require<InputField>("CountInput").Text);
+        Assert.True(scene.Require<EventSystem>("EventSystem").IsPointerOverUIObject(host.ScreenCenterOf("PrimaryButton")));
+    }
+
+    /// <summary>The gallery laid out without a window at the screenshot's size: each named node's screen rectangle.</summary>
+    private static Func<string, RectF> HeadlessGallery()
+    {
+        var scene = new Scene(seed: 1);
+        GalleryScene.Build(scene);
+        var host = new HeadlessHost(scene, width: 540, height: 960);
+        host.Frames(2);
+        UiSystem.Of(scene).Update();
+        return name => scene.Require<RectTransform>(name).ScreenRect;
+    }
+
+    private static int CountBrighter(Texture2D shot, RectF box, float level)
+    {
+        var count = 0;
+        for (var y = (int)box.Y; y < (int)box.YMax; y++)
+            for (var x = (int)box.X; x < (int)box.XMax; x++)
+                if (shot.GetPixel(x, y).R > level) count++;
+        return count;
+    }
+
+    private static void AssertNear(Color expected, Color actual, string what)
+    {
+        const float tolerance = 4f / 255f;
+        Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance &&
+                    MathF.Abs(expected.B - actual.B) <= tolerance,
+            $"{what}: expected {expected.ToHex()}, got {actual.ToHex()}");
+    }
+}
