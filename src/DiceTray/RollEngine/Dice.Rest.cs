@@ -10,6 +10,12 @@ public sealed partial class Dice
     /// <summary>A kicked die that comes to rest within this distance of where it was kicked has not moved, units.</summary>
     public const float PinnedDistance = 0.05f;
 
+    /// <summary>
+    /// Angular drag, per second, of a thrown die whose centre has all but stopped while it still turns: the grip of the
+    /// felt on a die spinning on one point or face, which the contact model lacks.
+    /// </summary>
+    public const float SpinDownDrag = 2f;
+
     private long pushedAtPhysicsTick = -1;
     private float stillSeconds;
     private int pinnedKicks;
@@ -29,8 +35,11 @@ public sealed partial class Dice
     private bool IsAtRest()
     {
         if (rb.IsSleeping) return true;
-        var still = rb.Velocity.LengthSquared() < rb.SleepVelocity * rb.SleepVelocity &&
-                    rb.AngularVelocity.LengthSquared() < rb.SleepAngularVelocity * rb.SleepAngularVelocity;
+        var centreStill = rb.Velocity.LengthSquared() < rb.SleepVelocity * rb.SleepVelocity;
+        // Without drag a die spinning like a top on one point would spin, and be in play, for ever.
+        var drag = centreStill ? SpinDownDrag : thrownAngularDrag;
+        if (rb.AngularDrag != drag) rb.AngularDrag = drag;
+        var still = centreStill && rb.AngularVelocity.LengthSquared() < rb.SleepAngularVelocity * rb.SleepAngularVelocity;
         stillSeconds = still ? stillSeconds + Time.DeltaTime : 0f;
         return stillSeconds >= rb.SleepDelay;
     }

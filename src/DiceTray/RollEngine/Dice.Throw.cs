@@ -53,6 +53,7 @@ public sealed partial class Dice
         rollValue = -1;
         rb.UseGravity = true;
         rb.SleepDelay = thrownSleepDelay;
+        rb.AngularDrag = thrownAngularDrag;
         Pushed();
         Node.Rotation = Random.Rotation();
         outlineAnimationSpeed = outlineAnimationSpeedSlow;

@@ -87,6 +87,9 @@ public sealed partial class Dice : Component
     /// <summary>Seconds a thrown die must stay nearly still before its body falls asleep; taken from the template.</summary>
     private float thrownSleepDelay = 1f;
 
+    /// <summary>Angular drag of a thrown die in flight, per second; taken from the template (staging sets it to 0).</summary>
+    private float thrownAngularDrag;
+
     private bool hasBeenStaged;
 
     protected override void OnCreate()
@@ -98,6 +101,7 @@ public sealed partial class Dice : Component
         // Taken as soon as the die exists: a throw may reach a freshly spawned die before its start step.
         defaultScale = Node.LocalScale;
         thrownSleepDelay = rb.SleepDelay;
+        thrownAngularDrag = rb.AngularDrag;
     }
 
     protected override void OnStart()

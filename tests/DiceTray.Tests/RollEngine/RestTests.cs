@@ -112,6 +112,28 @@ public sealed class RestTests
         Assert.False(die.rb.IsSleeping && body.IsSleeping);
     }
 
+    [Fact]
+    public void DieSpinningInPlaceOnOnePoint_RunsDownAndComesToRest()
+    {
+        var tray = TrayHarness.Fixture();
+        // A round die touches the floor at one point, where the contacts give no grip against spinning.
+        var ball = tray.Scene.CreateTemplate(DieType.D6);
+        ball.Tag = Dice.DiceTag;
+        ball.Add(new RigidBody { SleepVelocity = 0.12f, SleepAngularVelocity = 0.15f, SleepDelay = 0.35f });
+        ball.Add(new SphereCollider { Radius = 0.3f });
+        ball.Add(new Dice { type = DieType.D6 });
+        tray.Tray.D6Prefab = ball;
+        tray.Spawn((DieType.D6, 1));
+        var die = tray.Dice[0];
+        die.ThrowDice(false);
+        tray.Host.Frames(3);
+        die.Node.Position = new Vector3(0f, 0.3f, 0f);
+        die.rb.Velocity = Vector3.Zero;
+        die.rb.AngularVelocity = new Vector3(0f, 4f, 0f);
+
+        Assert.True(tray.Host.RunUntil(() => die.nudgeAttempts > 0 || die.hasRecordedResult, 4f));
+    }
+
     private static void LayFlat(Dice die, Vector3 position)
     {
         die.Node.Position = position;
