@@ -6,6 +6,7 @@ public sealed partial class UiSystem
     private readonly List<RectTransform> layoutQueue = new();
     private readonly List<RectTransform> layoutBatch = new();
     private readonly List<ILayoutController> controllers = new();
+    private readonly List<ILayoutWatcher> layoutWatchers = new();
 
     /// <summary>
     /// Asks for the layout controllers on <paramref name="rect"/>'s node to run before the next hit test or draw
@@ -15,6 +16,23 @@ public sealed partial class UiSystem
     {
         if (!layoutQueue.Contains(rect)) layoutQueue.Add(rect);
         Invalidate();
+    }
+
+    /// <summary>
+    /// Adds a component that decides for itself whether a change calls for its layout (see
+    /// <see cref="ILayoutWatcher"/>); it is asked at the start of each <see cref="Update"/> that finds the interface
+    /// changed. Watchers remove themselves when disabled.
+    /// </summary>
+    internal void AddLayoutWatcher(ILayoutWatcher watcher)
+    {
+        if (!layoutWatchers.Contains(watcher)) layoutWatchers.Add(watcher);
+    }
+
+    internal void RemoveLayoutWatcher(ILayoutWatcher watcher) => layoutWatchers.Remove(watcher);
+
+    private void CheckLayoutWatchers()
+    {
+        for (var i = 0; i < layoutWatchers.Count; i++) layoutWatchers[i].CheckForChanges();
     }
 
     /// <summary>True while a request is waiting (tests and layout groups ask).</summary>

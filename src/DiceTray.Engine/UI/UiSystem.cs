@@ -90,13 +90,16 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Brings layout and the draw list up to date: runs pending layout rebuilds, then rebuilds the draw list and hit
-    /// list when something changed. The event system calls it before hit-testing and the renderer before drawing; call
-    /// it yourself to read final rectangles after changing layout groups.
+    /// Brings layout and the draw list up to date: when something changed, lets the layout watchers (groups, fitters)
+    /// ask for the layouts the change calls for; runs pending layout rebuilds; then rebuilds the draw list and hit list
+    /// when something changed. The event system calls it before hit-testing and the renderer before drawing; call it
+    /// yourself to read final rectangles after changing layout groups.
     /// </summary>
     public void Update()
     {
+        var stale = IsDrawListStale();
+        if (stale) CheckLayoutWatchers();
         RunLayoutRebuilds();
-        if (IsDrawListStale()) RebuildDrawList();
+        if (stale || builtVersion != Version) RebuildDrawList();
     }
 }

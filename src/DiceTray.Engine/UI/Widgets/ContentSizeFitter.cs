@@ -5,9 +5,9 @@ namespace DiceTray.Engine.UI;
 /// a label on the same node), along each axis that is not <see cref="FitMode.Unconstrained"/>. The usual use is the
 /// content of a scrolling list: a vertical layout group and a fitter with <see cref="VerticalFit"/> =
 /// <see cref="FitMode.PreferredSize"/> make the content as tall as its rows. The rectangle keeps its anchors and pivot,
-/// so a content anchored at the top grows downwards. Like the layout groups it only works when something changed.
+/// so a content anchored at the top grows downwards. Like the layout groups it only works when what it reads changed.
 /// </summary>
-public sealed class ContentSizeFitter : Component, ILayoutController
+public sealed class ContentSizeFitter : Component, ILayoutController, ILayoutWatcher
 {
     private FitMode horizontalFit;
     private FitMode verticalFit;
@@ -104,7 +104,7 @@ public sealed class ContentSizeFitter : Component, ILayoutController
     }
 
     /// <summary>Asks for a fit when what the node offers no longer matches its size (see <see cref="LayoutGroup"/>).</summary>
-    internal void CheckForChanges()
+    public void CheckForChanges()
     {
         if (!IsActiveAndEnabled) return;
         // A layout group on the node watches for both.
@@ -122,15 +122,18 @@ public sealed class ContentSizeFitter : Component, ILayoutController
         SetDirty();
     }
 
-    protected internal override void OnEnable() => SetDirty();
+    protected internal override void OnEnable()
+    {
+        System.AddLayoutWatcher(this);
+        SetDirty();
+    }
 
     protected internal override void OnDisable()
     {
+        System.RemoveLayoutWatcher(this);
         hasFitted = false;
         System.Invalidate();
     }
-
-    protected internal override void OnAfterFrame() => CheckForChanges();
 
     protected internal override void OnCloned(Component original)
     {

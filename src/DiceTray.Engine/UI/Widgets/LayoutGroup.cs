@@ -8,15 +8,15 @@ namespace DiceTray.Engine.UI;
 /// min, preferred and flexible sizes (canvas units) to the group or size fitter above.
 /// <para>
 /// Layout runs only when something it reads changed: its settings, the set or order of its children, their sizes or
-/// what they offer (a label's text, a <see cref="LayoutElement"/>), or its own size. Once per frame, after all frame
-/// ticks, the group compares what it would read now with what it read last time (only when the interface changed at
-/// all since it last looked) and asks for a rebuild when they differ; the rebuild then runs in
-/// <see cref="UiSystem.Update"/> before the next hit test or draw. Nothing is allocated while nothing changes.
-/// Call <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/> to have final rectangles at once.
+/// what they offer (a label's text, a <see cref="LayoutElement"/>), or its own size. Whenever
+/// <see cref="UiSystem.Update"/> (before each hit test and each draw) finds the interface changed at all, the group
+/// compares what it would read now with what it read at its last layout and lays out again only when they differ.
+/// An unchanged interface costs nothing and allocates nothing. Call
+/// <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/> to have final rectangles at once.
 /// </para>
 /// A group changes the anchors of the children it places to its upper-left corner, as it works from there.
 /// </summary>
-public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
+public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement, ILayoutWatcher
 {
     private RectOffset padding = new();
     private TextAlignment childAlignment = TextAlignment.UpperLeft;
@@ -175,8 +175,8 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
         return false;
     }
 
-    /// <summary>Checks for changes the group's setters don't see (see the class summary) and asks for a layout if any.</summary>
-    internal void CheckForChanges()
+    /// <summary>Asks for a layout if what the group reads changed since its last one (see the class summary).</summary>
+    public void CheckForChanges()
     {
         if (!IsActiveAndEnabled) return;
         var version = System.Version;
@@ -223,17 +223,20 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
         return hash.ToHashCode();
     }
 
-    protected internal override void OnEnable() => SetDirty();
+    protected internal override void OnEnable()
+    {
+        System.AddLayoutWatcher(this);
+        SetDirty();
+    }
 
     protected internal override void OnDisable()
     {
+        System.RemoveLayoutWatcher(this);
         hasLaidOut = false;
         // The group above may size this node from what it offered.
         if (Node.Parent is { } parent && HasController(parent)) System.MarkLayoutForRebuild(RectTransform.Of(parent));
         System.Invalidate();
     }
-
-    protected internal override void OnAfterFrame() => CheckForChanges();
 
     protected internal override void OnCloned(Component original)
     {
