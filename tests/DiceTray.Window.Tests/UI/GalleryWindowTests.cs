@@ -7,6 +7,7 @@ using DiceTray.Window.Tests.Hosting;
 
 namespace DiceTray.Window.Tests.UI;
 
+[Collection(UiWindowCollection.Name)]
 public sealed class GalleryWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("dicetray-gallery-").FullName;
@@ -80,6 +81,37 @@ public sealed class GalleryWindowTests : IDisposable
         host.ClickNode("IncreaseButton");
         Assert.Equal("4", scene.Require<InputField>("CountInput").Text);
         Assert.True(scene.Require<EventSystem>("EventSystem").IsPointerOverUIObject(host.ScreenCenterOf("PrimaryButton")));
+    }
+
+    [DisplayFact]
+    public void PressedAndEditingStates_ShowInTheWindow()
+    {
+        var scene = new Scene(seed: 1);
+        scene.Screen.SetSize(540, 960);
+        GalleryScene.Build(scene);
+        scene.Step(1f / 60f);
+        var roll = scene.Require<Button>("PrimaryButton");
+        var eventSystem = scene.Require<EventSystem>("EventSystem");
+        roll.OnPointerDown(new PointerEventData(eventSystem));
+        var field = scene.Require<InputField>("NameInput");
+        field.ActivateInputField();
+        field.Text = "Goblins";
+
+        var shot = UiWindow.Render(scene, 540, 960, frames: 12);
+        UiWindow.Save(shot, "gallery-states.png");
+
+        var pressed = scene.Require<RectTransform>("PrimaryButton").ScreenRect;
+        AssertNear(GalleryPalette.Darken(GalleryPalette.Accent, 0.22f), shot.GetPixel((int)pressed.X + 14, (int)pressed.Center.Y),
+            "pressed button, darker than at rest");
+        var name = scene.Require<RectTransform>("NameInput").ScreenRect;
+        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)name.XMax - 40, (int)name.YMax - 1), "edge of the field being edited");
+        var text = scene.Require<RectTransform>("Text").ScreenRect;
+        var caretX = text.X + field.TextComponent!.MeasureWidth("Goblins");
+        var caretPixels = 0;
+        for (var y = (int)text.Y; y < (int)text.YMax; y++)
+        for (var x = (int)caretX - 2; x <= (int)caretX + 2; x++)
+            if (MathF.Abs(shot.GetPixel(x, y).B - GalleryPalette.Accent.B) < 0.08f && shot.GetPixel(x, y).R < 0.5f) caretPixels++;
+        Assert.True(caretPixels > 20, $"no caret after the text ({caretPixels} pixels at x {caretX} in {text})");
     }
 
     /// <summary>The gallery laid out without a window at the screenshot's size: each named node's screen rectangle.</summary>

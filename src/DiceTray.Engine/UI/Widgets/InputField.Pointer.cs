@@ -92,7 +92,7 @@ public sealed partial class InputField : IInitializePotentialDragHandler, IBegin
         if (textComponent == null) return 0;
         var width = textComponent.MeasureWidth(text.AsSpan().TrimEnd(' '));
         var size = textComponent.RectTransform.Size.X;
-        return (int)textComponent.Alignment % 3 switch
+        return ((int)textComponent.Alignment % 3) switch
         {
             0 => 0f,
             1 => (size - width) * 0.5f,

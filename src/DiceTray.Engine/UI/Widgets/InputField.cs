@@ -172,9 +172,15 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IUpda
         var filtered = Filter(value ?? "", into: "", insertAt: 0);
         if (filtered == text) return;
         text = filtered;
-        caretPosition = Math.Min(caretPosition, text.Length);
-        selectionAnchor = Math.Min(selectionAnchor, text.Length);
+        // Text replaced by code while editing: go on typing after it.
+        if (IsFocused) caretPosition = selectionAnchor = text.Length;
+        else
+        {
+            caretPosition = Math.Min(caretPosition, text.Length);
+            selectionAnchor = Math.Min(selectionAnchor, text.Length);
+        }
         UpdateLabel();
+        if (IsFocused) CaretMoved();
         if (sendCallback) OnValueChanged.Invoke(text);
     }
 

@@ -202,4 +202,29 @@ public class InputFieldTests
 
         Assert.Equal(5, field.CaretPosition);
     }
+
+    [Theory]
+    [InlineData(TextAlignment.MiddleLeft)]
+    [InlineData(TextAlignment.MiddleCenter)]
+    [InlineData(TextAlignment.MiddleRight)]
+    public void TheCaret_StandsWhereTheLabelDrawsTheText_ForEachAlignment(TextAlignment alignment)
+    {
+        var (ui, field, _) = Field();
+        field.TextComponent!.Alignment = alignment;
+        field.Text = "150";
+        var label = field.TextComponent;
+        var width = label.RectTransform.Size.X;
+        var textWidth = label.MeasureWidth("150");
+        var start = alignment switch
+        {
+            TextAlignment.MiddleLeft => 0f,
+            TextAlignment.MiddleCenter => (width - textWidth) / 2,
+            _ => width - textWidth,
+        };
+
+        Assert.Equal(start, field.CaretX(0), 3);
+        Assert.Equal(start + textWidth, field.CaretX(3), 3);
+        // The first glyph the label lays out starts at the same place.
+        Assert.Equal(start, label.Layout.Glyphs[0].Position.X, 3);
+    }
 }
