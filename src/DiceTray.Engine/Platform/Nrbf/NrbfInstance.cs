@@ -10,14 +10,14 @@ public sealed class NrbfInstance
 {
     private readonly object?[] values;
 
-    public NrbfInstance(NrbfClass @class)
+    public NrbfInstance(NrbfClass schema)
     {
-        ArgumentNullException.ThrowIfNull(@class);
-        Class = @class;
-        values = new object?[@class.Members.Count];
+        ArgumentNullException.ThrowIfNull(schema);
+        Class = schema;
+        values = new object?[schema.Members.Count];
         for (int i = 0; i < values.Length; i++)
         {
-            values[i] = @class.Members[i].DefaultValue;
+            values[i] = schema.Members[i].DefaultValue;
         }
     }
 
