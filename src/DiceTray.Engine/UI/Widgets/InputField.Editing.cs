@@ -208,6 +208,7 @@ public sealed partial class InputField
     {
         blinkTime = 0;
         caretVisible = true;
+        KeepCaretVisible();
         caret?.Refresh();
     }
 

@@ -200,6 +200,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IUpda
         if (!IsFocused) return;
         IsFocused = false;
         selectionAnchor = caretPosition;
+        KeepCaretVisible();
         caret?.Refresh();
         OnEndEdit.Invoke(text);
         if (submitted) OnSubmit.Invoke(text);
@@ -208,6 +209,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IUpda
     private void UpdateLabel()
     {
         if (textComponent != null) textComponent.Text = text;
+        KeepCaretVisible();
         if (placeholder != null) placeholder.Enabled = text.Length == 0;
         caret?.Refresh();
     }
@@ -270,5 +272,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IUpda
         OnSelected = OnSelected.Clone();
         IsFocused = false;
         caret = null;
+        textOffset = 0;
+        hasTextBase = false;
     }
 }

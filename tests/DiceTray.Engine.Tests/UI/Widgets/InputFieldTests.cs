@@ -227,4 +227,27 @@ public class InputFieldTests
         // The first glyph the label lays out starts at the same place.
         Assert.Equal(start, label.Layout.Glyphs[0].Position.X, 3);
     }
+
+    [Fact]
+    public void ALongText_ScrollsToKeepTheCaretInView_AndIsClippedToTheField()
+    {
+        var (ui, field, _) = Field();
+        var label = field.TextComponent!;
+        field.ActivateInputField();
+        ui.Host.Type("The fellowship of the dice and their many rolls");
+        ui.Host.Frame();
+        ui.Ui.Update();
+
+        var fieldRect = field.Node.GetComponent<RectTransform>()!.ScreenRect;
+        var caretScreenX = label.RectTransform.ScreenRect.X + field.CaretX(field.CaretPosition);
+        Assert.True(field.TextScroll > 0);
+        Assert.InRange(caretScreenX, fieldRect.X, fieldRect.XMax);
+        Assert.NotNull(field.Node.GetComponent<RectMask>());
+
+        ui.Host.TapKey(Key.Home);
+        Assert.Equal(0, field.TextScroll);
+        ui.Host.TapKey(Key.End);
+        ui.Host.TapKey(Key.Enter);
+        Assert.Equal(0, field.TextScroll); // the start shows again once editing ends
+    }
 }
