@@ -114,6 +114,35 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.True(caretPixels > 20, $"no caret after the text ({caretPixels} pixels at x {caretX} in {text})");
     }
 
+    [DisplayFact]
+    public void TheLowerCards_ShowAClippedListAndAFadedGroup()
+    {
+        var scene = new Scene(seed: 1);
+        scene.Screen.SetSize(540, 960);
+        GalleryScene.Build(scene);
+        scene.Step(1f / 60f);
+        scene.Require<ScrollRect>("GalleryScroll").VerticalNormalizedPosition = 0;
+
+        var shot = UiWindow.Render(scene, 540, 960, frames: 4);
+        UiWindow.Save(shot, "gallery-bottom.png");
+
+        // Rows run on below the list's viewport; below its edge only the list's own background shows.
+        var viewport = scene.Require<RectTransform>("HistoryList").Node.FindChild("Viewport")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(scene.Require<RectTransform>("Roll11").ScreenRect.Y < viewport.Y, "a row should reach past the viewport");
+        AssertNear(GalleryPalette.Well, shot.GetPixel((int)viewport.Center.X, (int)viewport.Y - 3), "below the clipped rows");
+        AssertNear(GalleryPalette.RowEven, shot.GetPixel((int)viewport.X + 10, (int)scene.Require<RectTransform>("Roll14").ScreenCenter.Y),
+            "a row inside the viewport");
+
+        // Half opacity multiplies down the tree: the card over the page, the button over the faded card.
+        var card = Over(GalleryPalette.Card, GalleryPalette.Page, 0.5f);
+        var faded = scene.Require<RectTransform>("FadedCard").ScreenRect;
+        AssertNear(card, shot.GetPixel((int)faded.X + 8, (int)faded.Center.Y), "faded card");
+        var ok = scene.Require<RectTransform>("FadedButton").ScreenRect;
+        AssertNear(Over(GalleryPalette.Accent, card, 0.5f), shot.GetPixel((int)ok.X + 6, (int)ok.Center.Y), "button in the faded card");
+    }
+
+    private static Color Over(Color top, Color bottom, float alpha) => Color.Lerp(bottom, top, alpha);
+
     /// <summary>The gallery laid out without a window at the screenshot's size: each named node's screen rectangle.</summary>
     private static Func<string, RectF> HeadlessGallery()
     {
