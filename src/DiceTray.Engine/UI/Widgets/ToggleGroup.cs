@@ -86,19 +86,20 @@ public sealed class ToggleGroup : Component
 
     /// <summary>
     /// Restores the group's rule: more than one on leaves only the first on; none on where switching off is not allowed
-    /// switches the first on. Runs when the group starts and whenever it is enabled again.
+    /// switches the first on. Runs when the group starts and whenever it is enabled again. It raises no value-changed
+    /// events: nobody chose anything, and a handler that stores the choice (a setting) must not store a made-up one.
     /// </summary>
     public void EnsureValidState()
     {
         if (!allowSwitchOff && !AnyTogglesOn() && toggles.Count != 0)
         {
-            toggles[0].IsOn = true;
+            toggles[0].SetIsOnWithoutNotify(true);
             return;
         }
         var first = GetFirstActiveToggle();
         if (first == null) return;
         for (var i = 0; i < toggles.Count; i++)
-            if (!ReferenceEquals(toggles[i], first) && toggles[i].IsOn) toggles[i].IsOn = false;
+            if (!ReferenceEquals(toggles[i], first) && toggles[i].IsOn) toggles[i].SetIsOnWithoutNotify(false);
     }
 
     protected internal override void OnStart() => EnsureValidState();

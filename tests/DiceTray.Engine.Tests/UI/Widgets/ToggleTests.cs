@@ -130,7 +130,7 @@ public class ToggleTests
     }
 
     [Fact]
-    public void AtStart_AGroupWithTwoOn_KeepsTheLastToJoin_AndOneWithNoneOn_SwitchesTheFirstOn()
+    public void AtStart_AGroupWithTwoOn_KeepsTheLastToJoin_AndOneWithNoneOn_SwitchesTheFirstOnQuietly()
     {
         var ui = new UiScene();
         var crowded = ui.CanvasNode.Add(new ToggleGroup());
@@ -139,6 +139,7 @@ public class ToggleTests
         var empty = ui.Scene.CreateNode("Empty", ui.CanvasNode).Add(new ToggleGroup());
         var c = ui.Toggle("C", new Vector2(0, 0), empty);
         var d = ui.Toggle("D", new Vector2(0, -100), empty);
+        var reported = c.OnValueChanged.Record();
 
         ui.Host.Frame();
 
@@ -146,6 +147,8 @@ public class ToggleTests
         Assert.True(b.IsOn);
         Assert.True(c.IsOn);
         Assert.False(d.IsOn);
+        Assert.Empty(reported); // the group's own fix-up is nobody's choice
+        Assert.True(c.Graphic!.Enabled);
     }
 
     [Fact]
