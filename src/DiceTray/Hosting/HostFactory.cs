@@ -29,11 +29,7 @@ public static class HostFactory
         ArgumentNullException.ThrowIfNull(options);
         // Listening starts before anything slow, so Ctrl+C during start-up still ends the run cleanly.
         using var stop = new StopSignals();
-        if (options.Command == LaunchOptions.RollCommand)
-        {
-            error.WriteLine("dicetray: the roll command is not available in this build yet");
-            return ExitCannotStart;
-        }
+        if (options.Command == LaunchOptions.RollCommand) return RollCommand.Run(options.RollArgs, options.Seed, output, error);
         // Checked before anything is built, so a machine without a display hears about it at once.
         if (!DesktopDisplay.IsAvailable())
         {

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace DiceTray.Hosting;
+
+/// <summary>
+/// "dicetray roll 2d20 3d6 [--seed S] [--quick] [--throws N]": throws dice on the real tray without a window and
+/// prints one line of JSON. One throw prints the dice and their total:
+/// <c>{"dice":[{"type":"D20","value":17},…],"total":29,"seconds":2.34,"nudges":0}</c>;
+/// with --throws N, the face counts of every type thrown with a chi-square test of fairness:
+/// <c>{"D6":{"counts":[…],"chi2":0.2,"p":0.999},"seconds_median":2.1,"seconds_max":5.8,"nudges":12}</c>.
+/// Seconds are simulated, from the throw to the last die's record.
+/// </summary>
+public static class RollCommand
+{
+    public const int ExitUsage = 2;
+    public const int ExitFailed = 1;
+
+    /// <summary>
+    /// Runs the command. <paramref name="seed"/> is the seed given before "roll" (--seed after it wins); without
+    /// either the run is unpredictable. Returns the exit status.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, int? seed, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (!RollArguments.TryParse(args, out var roll, out var problem))
+        {
+            error.WriteLine(problem);
+            return ExitUsage;
+        }
+
+        try
+        {
+            var tray = HeadlessTray.Create(roll.Seed ?? seed, roll.Quick);
+            tray.SetCounts(roll.Counts);
+            output.WriteLine(roll.Throws is { } throws ? Summarise(roll, Repeat(tray, throws)) : Describe(tray.Throw()));
+            return 0;
+        }
+        catch (TimeoutException e)
+        {
+            error.WriteLine($"dicetray roll: {e.Message}");
+            return ExitFailed;
+        }
+    }
+
+    /// <summary>The JSON line of one throw.</summary>
+    public static string Describe(ThrowResult result) => Json(w =>
+    {
+        w.WriteStartArray("dice");
+        foreach (var (type, value) in result.Dice)
+        {
+            w.WriteStartObject();
+            w.WriteString("type", type);
+            w.WriteNumber("value", value);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteNumber("total", result.Total);
+        w.WriteNumber("seconds", Math.Round(result.Seconds, 2));
+        w.WriteNumber("nudges", result.Nudges);
+    });
+
+    /// <summary>The JSON line of many throws: face counts and fairness per type, then timing and nudges.</summary>
+    public static string Summarise(RollArguments roll, IReadOnlyList<ThrowResult> results)
+    {
+        var seconds = results.Select(r => (double)r.Seconds).Order().ToArray();
+        return Json(w =>
+        {
+            foreach (var (type, sides) in RollArguments.DieTypes)
+            {
+                if (roll.CountOf(type) == 0) continue;
+                var counts = FaceCounts(results, type, sides);
+                var chi2 = ChiSquare.Statistic(counts);
+                w.WriteStartObject(type);
+                w.WriteStartArray("counts");
+                foreach (var c in counts) w.WriteNumberValue(c);
+                w.WriteEndArray();
+                w.WriteNumber("chi2", Significant(chi2));
+                w.WriteNumber("p", Significant(ChiSquare.PValue(chi2, sides - 1)));
+                w.WriteEndObject();
+            }
+            w.WriteNumber("seconds_median", Math.Round(Median(seconds), 2));
+            w.WriteNumber("seconds_max", Math.Round(seconds.Length > 0 ? seconds[^1] : 0, 2));
+            w.WriteNumber("nudges", results.Sum(r => r.Nudges));
+        });
+    }
+
+    /// <summary>How often each value of a type came up over the results; index 0 counts the value 1.</summary>
+    public static int[] FaceCounts(IEnumerable<ThrowResult> results, string type, int sides)
+    {
+        var counts = new int[sides];
+        foreach (var result in results)
+        {
+            foreach (var (t, value) in result.Dice)
+            {
+                if (t == type && value >= 1 && value <= sides) counts[value - 1]++;
+            }
+        }
+        return counts;
+    }
+
+    private static List<ThrowResult> Repeat(HeadlessTray tray, int throws)
+    {
+        // Each throw starts from the staging wall, as the tray itself restages before every throw.
+        var results = new List<ThrowResult>(throws);
+        for (var i = 0; i < throws; i++) results.Add(tray.Throw());
+        return results;
+    }
+
+    private static double Median(double[] sorted) => sorted.Length == 0 ? 0
+        : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2]
+        : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+
+    /// <summary>Four significant digits: enough to judge a fit, short enough to read.</summary>
+    private static double Significant(double value) =>
+        double.Parse(value.ToString("G4", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+
+    private static string Json(Action<Utf8JsonWriter> body)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            writer.WriteStartObject();
+            body(writer);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+}
