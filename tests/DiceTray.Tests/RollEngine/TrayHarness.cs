@@ -5,6 +5,7 @@ using DiceTray.Engine.Platform;
 using DiceTray.Engine.UI;
 using DiceTray.History;
 using DiceTray.RollEngine;
+using DiceTray.SceneContent;
 using DiceTray.Settings;
 using DiceTray.Shared;
 
@@ -33,6 +34,10 @@ internal sealed class TrayHarness
     /// <summary>The small fixture scene with a cube D6 (see <see cref="TrayFixtureScene"/>).</summary>
     public static TrayHarness Fixture(int seed = 1, MemoryPreferenceStore? store = null, int width = 540, int height = 960) =>
         new(seed, TrayFixtureScene.Build, store, width, height);
+
+    /// <summary>The app's own scene, as the window and the roll command build it.</summary>
+    public static TrayHarness Real(int seed = 1, MemoryPreferenceStore? store = null, int width = 540, int height = 960) =>
+        new(seed, static s => MainScene.Build(s, MainSceneOptions.Default), store, width, height);
 
     public Scene Scene { get; }
     public HeadlessHost Host { get; }

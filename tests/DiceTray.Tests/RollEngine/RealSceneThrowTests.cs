@@ -1,0 +1,73 @@
+using DiceTray.Shared;
+
+namespace DiceTray.Tests.RollEngine;
+
+/// <summary>Throws in the app's own scene: its die templates, its tray and its interface.</summary>
+public sealed class RealSceneThrowTests
+{
+    private static readonly (string, int)[] FiveMixedDice = [(DieType.D20, 1), (DieType.D12, 1), (DieType.D10, 1), (DieType.D6, 1), (DieType.D4, 1)];
+
+    [Fact]
+    public void TheAppStartsWithOneStagedD20()
+    {
+        var tray = TrayHarness.Real();
+        tray.Host.Frames(2);
+
+        var die = Assert.Single(tray.Dice);
+        Assert.Equal(DieType.D20, die.type);
+        Assert.False(die.hasBeenThrown);
+        Assert.Equal(new System.Numerics.Vector3(0f, 1f, 0f), die.Node.Position);
+    }
+
+    [Fact]
+    public void SeededThrowOfFiveMixedDice_GivesTheSameValuesEveryRun()
+    {
+        var first = ThrowValues(seed: 42);
+        var second = ThrowValues(seed: 42);
+
+        Assert.Equal(first, second);
+        Assert.Equal(5, first.Count);
+    }
+
+    [Fact]
+    public void EveryRecordedValue_IsAFaceOfItsDie()
+    {
+        var tray = TrayHarness.Real(seed: 7);
+        tray.Host.Frames(2);
+        tray.Spawn((DieType.D20, 2), (DieType.D12, 2), (DieType.D10, 2), (DieType.D8, 2), (DieType.D6, 2), (DieType.D4, 2));
+
+        for (var i = 0; i < 3; i++)
+        {
+            var roll = tray.Throw(30f);
+            Assert.Equal(12, roll.allDiceValues.Count);
+            for (var d = 0; d < roll.allDiceValues.Count; d++)
+            {
+                Assert.InRange(roll.allDiceValues[d], 1, DieType.Sides(roll.allDiceTypes[d]));
+            }
+            Assert.Equal(DieType.Order.SelectMany(t => new[] { t, t }), roll.allDiceTypes);
+        }
+    }
+
+    [Fact]
+    public void TapOverTheInterface_NeverThrows()
+    {
+        var tray = TrayHarness.Real();
+        tray.Host.Frames(2);
+        var slider = tray.Scene.Require("D20Slider");
+        var point = Engine.UI.RectTransform.Of(slider).ScreenCenter;
+        Assert.True(Engine.UI.EventSystem.For(tray.Scene)!.IsPointerOverUIObject(point));
+
+        tray.Host.Click(point);
+        tray.Host.Advance(0.5f);
+
+        Assert.False(tray.Tray.allDiceHaveBeenThrown);
+    }
+
+    private static List<int> ThrowValues(int seed)
+    {
+        var tray = TrayHarness.Real(seed);
+        tray.Host.Frames(2);
+        tray.Spawn(FiveMixedDice);
+        return tray.Throw(30f).allDiceValues;
+    }
+}
