@@ -84,16 +84,5 @@ public sealed class QuickRollTests
         Assert.False(tray.Scene.Physics.IsCollisionIgnored(Solid(lower), Solid(upper)));
     }
 
-    [Fact]
-    public void QuickThrow_PlaysTheExplosionWhenRecorded()
-    {
-        var tray = QuickTray(3, seed: 4);
-
-        tray.Throw();
-
-        Assert.Contains(tray.Tray.distantExplosionSounds, s => s.IsPlaying);
-        Assert.DoesNotContain(tray.Tray.zoomSounds, s => s.IsPlaying);
-    }
-
     private static Collider Solid(DiceTray.RollEngine.Dice die) => die.Node.RequireComponent<BoxCollider>();
 }

@@ -11,7 +11,6 @@ public sealed class RealSceneThrowTests
     public void TheAppStartsWithOneStagedD20()
     {
         var tray = TrayHarness.Real();
-        tray.Host.Frames(2);
 
         var die = Assert.Single(tray.Dice);
         Assert.Equal(DieType.D20, die.type);
@@ -33,7 +32,6 @@ public sealed class RealSceneThrowTests
     public void EveryRecordedValue_IsAFaceOfItsDie()
     {
         var tray = TrayHarness.Real(seed: 7);
-        tray.Host.Frames(2);
         tray.Spawn((DieType.D20, 2), (DieType.D12, 2), (DieType.D10, 2), (DieType.D8, 2), (DieType.D6, 2), (DieType.D4, 2));
 
         for (var i = 0; i < 3; i++)
@@ -49,24 +47,45 @@ public sealed class RealSceneThrowTests
     }
 
     [Fact]
-    public void TapOverTheInterface_NeverThrows()
+    public void EachThrowOfMixedDice_GivesExactlyOneRecord_AtTheLastDiesRecord()
     {
-        var tray = TrayHarness.Real();
-        tray.Host.Frames(2);
-        var slider = tray.Scene.Require("D20Slider");
-        var point = Engine.UI.RectTransform.Of(slider).ScreenCenter;
-        Assert.True(Engine.UI.EventSystem.For(tray.Scene)!.IsPointerOverUIObject(point));
+        var tray = TrayHarness.Real(seed: 11);
+        tray.Spawn(FiveMixedDice);
+        tray.TapTray();
 
-        tray.Host.Click(point);
-        tray.Host.Advance(0.5f);
+        var ok = tray.Host.RunUntil(() =>
+        {
+            var allRecorded = tray.Dice.All(d => d.hasRecordedResult);
+            // Never a record while a die is still unrecorded, and the record comes in the frame of the last die.
+            Assert.Equal(allRecorded ? 1 : 0, tray.RecordCount);
+            return allRecorded;
+        }, 30f);
 
-        Assert.False(tray.Tray.allDiceHaveBeenThrown);
+        Assert.True(ok);
+        tray.Host.Advance(3f);
+        Assert.Equal(1, tray.RecordCount);
+        tray.Throw(30f);
+        Assert.Equal(2, tray.RecordCount);
+    }
+
+    [Fact]
+    public void QuickRollThrow_IsDroppedAndRecordedWithTheExplosion()
+    {
+        var store = new Engine.Platform.MemoryPreferenceStore();
+        store.SetInt(DiceTray.Settings.Config.QuickRollKey, 1);
+        var tray = TrayHarness.Real(seed: 4, store: store);
+        tray.Spawn(FiveMixedDice);
+
+        var roll = tray.Throw(30f);
+
+        Assert.Equal(5, roll.allDiceValues.Count);
+        Assert.Contains(tray.Tray.distantExplosionSounds, s => s.IsPlaying);
+        Assert.DoesNotContain(tray.Tray.zoomSounds, s => s.IsPlaying);
     }
 
     private static List<int> ThrowValues(int seed)
     {
         var tray = TrayHarness.Real(seed);
-        tray.Host.Frames(2);
         tray.Spawn(FiveMixedDice);
         return tray.Throw(30f).allDiceValues;
     }

@@ -8,31 +8,6 @@ namespace DiceTray.Tests.RollEngine;
 public sealed class RecordTests
 {
     [Fact]
-    public void EachThrow_GivesExactlyOneRecord_AtTheLastDiesRecord()
-    {
-        var tray = TrayHarness.Fixture(seed: 11).Spawn((DieType.D6, 5));
-        tray.TapTray();
-
-        var recordedDiceAtRecord = -1;
-        var ok = tray.Host.RunUntil(() =>
-        {
-            var allRecorded = tray.Dice.All(d => d.hasRecordedResult);
-            // Never a record while a die is still unrecorded, and the record comes in the frame of the last die.
-            Assert.Equal(allRecorded ? 1 : 0, tray.RecordCount);
-            if (allRecorded) recordedDiceAtRecord = tray.History.rolls[0].allDiceValues.Count;
-            return allRecorded;
-        }, 30f);
-
-        Assert.True(ok);
-        Assert.Equal(5, recordedDiceAtRecord);
-        tray.Host.Advance(3f);
-        Assert.Equal(1, tray.RecordCount);
-
-        tray.Throw();
-        Assert.Equal(2, tray.RecordCount);
-    }
-
-    [Fact]
     public void RecordedValues_AreTheValuesOnTopOfTheRestingDice()
     {
         var tray = TrayHarness.Fixture(seed: 4).Spawn((DieType.D6, 4));

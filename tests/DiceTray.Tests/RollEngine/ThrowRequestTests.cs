@@ -1,17 +1,20 @@
 using System.Numerics;
 using DiceTray.Engine.Input;
+using DiceTray.Engine.UI;
 using DiceTray.Shared;
 
 namespace DiceTray.Tests.RollEngine;
 
+/// <summary>Throw requests in the app's own scene: its interface, its panels and its tray.</summary>
 public sealed class ThrowRequestTests
 {
-    private static readonly Vector2 OverBlocker = new(100f, 100f);
+    // The middle of the D20 count control: an interface element over the tray.
+    private static Vector2 OverInterface(TrayHarness tray) => RectTransform.Of(tray.Scene.Require("D20Slider")).ScreenCenter;
 
     [Fact]
     public void TapOnTheOpenTray_ThrowsEveryDie()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 3));
+        var tray = TrayHarness.Real().Spawn((DieType.D6, 3));
 
         tray.TapTray();
 
@@ -22,9 +25,9 @@ public sealed class ThrowRequestTests
     [Fact]
     public void TapOverAnInterfaceElement_NeverThrows()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 2));
+        var tray = TrayHarness.Real().Spawn((DieType.D6, 2));
 
-        tray.Host.Click(OverBlocker);
+        tray.Host.Click(OverInterface(tray));
         tray.Host.Advance(1f);
 
         Assert.False(tray.Tray.allDiceHaveBeenThrown);
@@ -35,7 +38,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void TouchThatBeginsOnTheTray_Throws()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var tray = TrayHarness.Real().Spawn((DieType.D6, 1));
         var point = tray.OpenTrayPoint();
         tray.Host.MovePointer(point);
         tray.Host.AddTouch(new Touch(1, point, Vector2.Zero, TouchPhase.Began));
@@ -48,8 +51,8 @@ public sealed class ThrowRequestTests
     [Fact]
     public void RequestFromAnySource_IsDroppedWhileThePointerLiesOverTheInterface()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
-        tray.Host.MovePointer(OverBlocker);
+        var tray = TrayHarness.Real().Spawn((DieType.D6, 1));
+        tray.Host.MovePointer(OverInterface(tray));
         tray.Host.Frame();
 
         // As a shake heard in an earlier frame tick of the same frame would leave it.
@@ -66,7 +69,7 @@ public sealed class ThrowRequestTests
     [InlineData(false, false)]
     public void Shake_ThrowsOnlyWithShakeToRollOn(bool shakeToRoll, bool throws)
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var tray = TrayHarness.Real().Spawn((DieType.D6, 1));
         tray.Config.shakeToRollEnabled = shakeToRoll;
         tray.Host.MovePointer(tray.OpenTrayPoint());
 
@@ -84,6 +87,7 @@ public sealed class ThrowRequestTests
     [InlineData("SkinSelection")]
     public void ThrowWhilePanelOpen_IsDiscardedAndNotRemembered(string panel)
     {
+        // The fixture's panels are bare nodes, not interface elements: only the physics tick's rule can stop the tap.
         var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
         var node = tray.Scene.Require(panel);
         node.SetActive(true);
@@ -98,10 +102,29 @@ public sealed class ThrowRequestTests
         Assert.False(tray.Dice[0].hasBeenThrown);
     }
 
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("PreviousRolls")]
+    public void ShakeWhileAppPanelOpen_IsDiscardedAndNotRemembered(string panel)
+    {
+        var tray = TrayHarness.Real().Spawn((DieType.D6, 2));
+        var node = tray.Scene.Require(panel);
+        node.SetActive(true);
+
+        tray.Scene.BroadcastToAll("OnShake");
+        tray.Host.Frames(3);
+        node.SetActive(false);
+        tray.Host.MovePointer(tray.OpenTrayPoint());
+        tray.Host.Advance(1f);
+
+        Assert.False(tray.Tray.allDiceHaveBeenThrown);
+        Assert.False(tray.Tray.shouldThrowDice);
+    }
+
     [Fact]
     public void ThrowAllDiceWhenReady_ThrowsAfterItsShortWait()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var tray = TrayHarness.Real().Spawn((DieType.D6, 1));
         tray.Host.MovePointer(tray.OpenTrayPoint());
 
         tray.Tray.ThrowAllDiceWhenReady();
@@ -114,7 +137,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void TapWhileRolling_RethrowsFromTheWallAndTheEarlierThrowIsNeverRecorded()
     {
-        var tray = TrayHarness.Fixture(seed: 5).Spawn((DieType.D6, 3));
+        var tray = TrayHarness.Real(seed: 5).Spawn((DieType.D6, 3));
         tray.TapTray();
         tray.Host.Advance(0.4f);
         Assert.Equal(0, tray.RecordCount);
@@ -131,7 +154,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void NoDiceSelected_ThrowRecordsNothing()
     {
-        var tray = TrayHarness.Fixture().Spawn();
+        var tray = TrayHarness.Real().Spawn();
 
         tray.TapTray();
         tray.Host.Advance(2f);

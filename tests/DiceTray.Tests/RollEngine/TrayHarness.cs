@@ -6,6 +6,7 @@ using DiceTray.Engine.UI;
 using DiceTray.History;
 using DiceTray.RollEngine;
 using DiceTray.SceneContent;
+using DiceTray.Selection;
 using DiceTray.Settings;
 using DiceTray.Shared;
 
@@ -36,8 +37,14 @@ internal sealed class TrayHarness
         new(seed, TrayFixtureScene.Build, store, width, height);
 
     /// <summary>The app's own scene, as the window and the roll command build it.</summary>
-    public static TrayHarness Real(int seed = 1, MemoryPreferenceStore? store = null, int width = 540, int height = 960) =>
-        new(seed, static s => MainScene.Build(s, MainSceneOptions.Default), store, width, height);
+    public static TrayHarness Real(int seed = 1, MemoryPreferenceStore? store = null, int width = 540, int height = 960)
+    {
+        var tray = new TrayHarness(seed, static s => MainScene.Build(s, MainSceneOptions.Default), store, width, height);
+        // The D20 slider's opening respawn waits for the first physics tick.
+        var sliders = tray.Scene.FindComponents<DiceSlider>();
+        Assert.True(tray.Host.RunUntil(() => sliders.TrueForAll(s => !s.shouldRespawn), 1f));
+        return tray;
+    }
 
     public Scene Scene { get; }
     public HeadlessHost Host { get; }
