@@ -3,7 +3,7 @@ using DiceTray.Engine.Audio;
 using DiceTray.Engine.Hosting;
 using DiceTray.Engine.Platform;
 using DiceTray.Engine.Raylib.Hosting;
-using DiceTray.SceneContent.Demo;
+using DiceTray.SceneContent;
 using DiceTray.SceneContent.Gallery;
 
 namespace DiceTray.Hosting;
@@ -69,7 +69,7 @@ public static class HostFactory
         if (options.SafeArea is { } insets) scene.Screen.Insets = insets;
         if (options.Quality is { } quality) scene.Graphics.SetQualityLevel(quality);
         if (options.Gallery) GalleryScene.Build(scene);
-        else DemoScene.Build(scene);
+        else MainScene.Build(scene, MainSceneOptions.Default);
         return scene;
     }
 

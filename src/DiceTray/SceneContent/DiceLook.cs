@@ -37,6 +37,7 @@ public sealed record DiceLook(string Name, Material Body, Material? BodyInner, M
             Smoothness = 0.6f,
             Specular = new Color(0.1f, 0.1f, 0.1f),
             RenderQueue = RenderQueue.AlphaTest,
+            AlphaCutoff = 0.5f,
         };
         return new DiceLook(BlueMarbleName, body, null, numbers);
     }
