@@ -42,15 +42,24 @@ public sealed class DiceTemplates
         SleepAngularVelocity: 0.5f,
         SleepDelay: 0.1f);
 
-    /// <summary>Half the side of a face sensor, as a share of the face's inscribed radius.</summary>
+    /// <summary>
+    /// Half the side of a face sensor, as a share of the face's inscribed radius: small enough that, while a die
+    /// tumbles and its corners dig into the felt, the sensors of the faces next to the one it lands on stay clear.
+    /// </summary>
     public const float SensorHalfWidthShare = 0.3f;
 
     /// <summary>
-    /// How far a sensor reaches out through its face, units. A die resting on a face sinks about 0.01 into the felt;
-    /// the extra reach also counts a face that lies a few degrees off flat (propped on a neighbour's edge) as lying on
-    /// the felt, while the faces next to it stay several hundredths of a unit clear.
+    /// The D4's share: its corners are the sharpest and dig deepest as it tumbles, and its faces are the largest, so
+    /// its sensors keep to the very middle of their faces.
     /// </summary>
-    public const float SensorReach = 0.02f;
+    public const float D4SensorHalfWidthShare = 0.08f;
+
+    /// <summary>
+    /// How far a sensor reaches out through its face, units: a die resting on a face sinks about 0.015 into the felt,
+    /// so this overlaps the felt at rest with room to spare, and no more, since any further reach lets a tilted,
+    /// tumbling die touch the felt with a neighbouring face's sensor and read the wrong number.
+    /// </summary>
+    public const float SensorReach = 0.006f;
 
     /// <summary>How far a sensor reaches into the die behind its face, units.</summary>
     public const float SensorDepth = 0.015f;
@@ -101,6 +110,9 @@ public sealed class DiceTemplates
             SleepVelocity = settings.SleepVelocity,
             SleepAngularVelocity = settings.SleepAngularVelocity,
             SleepDelay = settings.SleepDelay,
+            // A tumbling D4's corners move fastest and are the sharpest: swept, they stop at the felt instead of
+            // digging in deep enough for a sensor on the wrong face to brush it.
+            ContinuousCollision = shape.Type == DieType.D4,
         });
         die.Add(new ConvexHullCollider { Points = shape.HullPoints });
         die.Add(new Outline { Width = 0f, Color = Color.White });
@@ -113,7 +125,8 @@ public sealed class DiceTemplates
         // Numbers lie a hair above their faces: their own shadow on the face below would only speckle it.
         numbers.RequireComponent<MeshRenderer>().CastShadows = false;
 
-        foreach (var face in shape.Faces) AddSensor(scene, die, face, shape.AboveValue(face.Index));
+        var share = shape.Type == DieType.D4 ? D4SensorHalfWidthShare : SensorHalfWidthShare;
+        foreach (var face in shape.Faces) AddSensor(scene, die, face, shape.AboveValue(face.Index), share);
         return die;
     }
 
@@ -129,13 +142,13 @@ public sealed class DiceTemplates
     /// A thin box lying on the face, from <see cref="SensorDepth"/> inside to <see cref="SensorReach"/> outside: it
     /// overlaps the floor while that face lies on it and stays well clear when any other face does.
     /// </summary>
-    private static void AddSensor(Scene scene, Node die, DieFace face, int aboveValue)
+    private static void AddSensor(Scene scene, Node die, DieFace face, int aboveValue, float halfWidthShare)
     {
         var node = scene.CreateNode($"Face{face.Index}", die);
         node.Layer = Layers.Dice;
         node.LocalRotation = Maths.FromToRotation(Vector3.UnitY, face.Normal);
         node.LocalPosition = face.Center + face.Normal * ((SensorReach - SensorDepth) / 2f);
-        var halfWidth = SensorHalfWidthShare * face.InscribedRadius;
+        var halfWidth = halfWidthShare * face.InscribedRadius;
         node.Add(new BoxCollider
         {
             IsTrigger = true,

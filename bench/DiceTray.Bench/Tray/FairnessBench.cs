@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using DiceTray.Hosting;
+using DiceTray.Shared;
+
+namespace DiceTray.Bench.Tray;
+
+/// <summary>
+/// Throws one die of each type again and again on the real tray (quick roll off) and tests the faces for fairness
+/// with a chi-square test. Options: <c>--throws N</c> (2000 per type), <c>--seed S</c> (1). The six types run side by
+/// side, each in its own scene.
+/// </summary>
+public sealed class FairnessBench : IBench
+{
+    public string Name => "fairness";
+
+    public string Description => "2000 throws of each die type on the real tray: face counts and chi-square p";
+
+    public int Run(string[] args)
+    {
+        var throws = BenchOptions.Int(args, "--throws", 2000);
+        var seed = BenchOptions.Int(args, "--seed", 1);
+        var clock = Stopwatch.StartNew();
+
+        var rows = new (int[] Counts, double Chi2, double P, List<double> Seconds, int Nudges)[DieType.Order.Count];
+        Parallel.For(0, DieType.Order.Count, i =>
+        {
+            var type = DieType.Order[i];
+            var tray = HeadlessTray.Create(seed + i);
+            tray.SetCounts(BenchOptions.One(type));
+            var results = new List<ThrowResult>(throws);
+            for (var k = 0; k < throws; k++) results.Add(tray.Throw());
+            var counts = RollCommand.FaceCounts(results, type, DieType.Sides(type));
+            var chi2 = ChiSquare.Statistic(counts);
+            rows[i] = (counts, chi2, ChiSquare.PValue(chi2, counts.Length - 1),
+                results.Select(r => (double)r.Seconds).Order().ToList(), results.Sum(r => r.Nudges));
+        });
+
+        Console.WriteLine($"fairness bench: {throws} throws of one die per type, quick roll off, seeds {seed}..{seed + 5}, " +
+                          $"{clock.Elapsed.TotalSeconds:F0} s");
+        Console.WriteLine("| die | throws | chi² | dof | p | lowest face share | highest face share | median s | max s | nudges |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        var worst = 1.0;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (counts, chi2, p, seconds, nudges) = rows[i];
+            var expected = throws / (double)counts.Length;
+            worst = Math.Min(worst, p);
+            Console.WriteLine($"| {DieType.Order[i]} | {throws} | {chi2:F2} | {counts.Length - 1} | {p:F3} | " +
+                              $"{counts.Min() / expected:F2} | {counts.Max() / expected:F2} | " +
+                              $"{BenchOptions.Quantile(seconds, 0.5):F2} | {seconds[^1]:F2} | {nudges} |");
+        }
+        for (var i = 0; i < rows.Length; i++) Console.WriteLine($"  {DieType.Order[i]} counts: {string.Join(' ', rows[i].Counts)}");
+        Console.WriteLine($"  lowest p {worst:F3} (target: every p >= 0.01)");
+        return 0;
+    }
+}
