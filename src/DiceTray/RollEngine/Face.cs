@@ -20,9 +20,33 @@ public sealed class Face : Component
         dice = Node.GetComponentInParent<Dice>();
     }
 
+    /// <summary>Whether this sensor touches the ground right now.</summary>
+    public bool isOnGround;
+
     protected override void OnTriggerEnter(Collider other)
     {
+        if (other.Node.Name != Dice.GroundName) return;
+        isOnGround = true;
         if (dice == null || dice.hasRecordedResult) return;
-        if (other.Node.Name == Dice.GroundName) dice.rollValue = aboveValue;
+        dice.rollValue = aboveValue;
+    }
+
+    // A die rocking on the face it lies on can brush the ground for a moment with the sensor of a neighbouring face.
+    // When that sensor lifts off again, the value goes back to a face still lying on the ground; otherwise the die
+    // would record the neighbour's number while lying on another face.
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Node.Name != Dice.GroundName) return;
+        isOnGround = false;
+        if (dice == null || dice.hasRecordedResult || dice.rollValue != aboveValue) return;
+        var sensors = dice.Node.Children;
+        for (var i = 0; i < sensors.Count; i++)
+        {
+            if (sensors[i].GetComponent<Face>() is { isOnGround: true } lying)
+            {
+                dice.rollValue = lying.aboveValue;
+                return;
+            }
+        }
     }
 }

@@ -111,6 +111,31 @@ public sealed class DiceTemplatesTests
         }
     }
 
+    [Fact]
+    public void ThrownDice_RecordTheFaceTheyComeToRestOn()
+    {
+        var tray = HeadlessTray.Create(seed: 12);
+        tray.SetCounts([4, 4, 4, 4, 4, 4]);
+        var wrong = new List<string>();
+
+        for (var t = 0; t < 10; t++)
+        {
+            tray.Throw();
+            // Recorded dice are frozen as they lay; the result layout slides them without turning them.
+            foreach (var die in tray.Tray.allDiceComponents)
+            {
+                var shape = DiceTemplates.ShapeOf(die.type);
+                var down = shape.Faces.MaxBy(f => -Vector3.Transform(f.Normal, die.Node.Rotation).Y)!;
+                if (shape.AboveValue(down.Index) != die.rollValue)
+                {
+                    wrong.Add($"throw {t}: a {die.type} lying on face {down.Index} (tilted {MathF.Acos(-Vector3.Transform(down.Normal, die.Node.Rotation).Y) * Maths.Rad2Deg:0.0}°, {die.Node.Position.Y:0.000} up) recorded {die.rollValue}");
+                }
+            }
+        }
+
+        Assert.Empty(wrong);
+    }
+
     /// <summary>
     /// Stands the die just above the felt on <paramref name="face"/> and lets it drop: the die's own throw, in the
     /// quick-roll form that pushes nothing, then the pose set by hand.
