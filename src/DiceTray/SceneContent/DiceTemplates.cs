@@ -43,23 +43,26 @@ public sealed class DiceTemplates
         SleepDelay: 0.1f);
 
     /// <summary>
-    /// Half the side of a face sensor, as a share of the face's inscribed radius: small enough that, while a die
-    /// tumbles and its corners dig into the felt, the sensors of the faces next to the one it lands on stay clear.
+    /// Half the side of a face sensor, as a share of the face's inscribed radius. A sensor is a small square at the
+    /// middle of its face: while a die tumbles its corners dig a few hundredths into the felt, and a sensor that
+    /// reached out towards the edges of its face would brush the felt with the wrong face and read the wrong number.
     /// </summary>
-    public const float SensorHalfWidthShare = 0.3f;
+    public const float SensorHalfWidthShare = 0.08f;
 
     /// <summary>
-    /// The D4's share: its corners are the sharpest and dig deepest as it tumbles, and its faces are the largest, so
-    /// its sensors keep to the very middle of their faces.
+    /// How far a face may lie off flat, degrees, and still count as lying on the felt (propped on a neighbour's edge,
+    /// say): a die in a crowded tray then waits for fewer nudges, while one leaning further, or balanced between two
+    /// faces, is still cocked.
     /// </summary>
-    public const float D4SensorHalfWidthShare = 0.08f;
+    public const float FlatEnoughDegrees = 12f;
 
-    /// <summary>
-    /// How far a sensor reaches out through its face, units: a die resting on a face sinks about 0.015 into the felt,
-    /// so this overlaps the felt at rest with room to spare, and no more, since any further reach lets a tilted,
-    /// tumbling die touch the felt with a neighbouring face's sensor and read the wrong number.
-    /// </summary>
-    public const float SensorReach = 0.006f;
+    /// <summary>How far a die resting on a face sinks into the felt, units (the contact solver's allowance).</summary>
+    public const float RestingSink = 0.015f;
+
+    /// <summary>The least and the most a sensor reaches out through its face, units.</summary>
+    public const float MinSensorReach = 0.006f;
+
+    public const float MaxSensorReach = 0.03f;
 
     /// <summary>How far a sensor reaches into the die behind its face, units.</summary>
     public const float SensorDepth = 0.015f;
@@ -125,8 +128,7 @@ public sealed class DiceTemplates
         // Numbers lie a hair above their faces: their own shadow on the face below would only speckle it.
         numbers.RequireComponent<MeshRenderer>().CastShadows = false;
 
-        var share = shape.Type == DieType.D4 ? D4SensorHalfWidthShare : SensorHalfWidthShare;
-        foreach (var face in shape.Faces) AddSensor(scene, die, face, shape.AboveValue(face.Index), share);
+        foreach (var face in shape.Faces) AddSensor(scene, die, face, shape.AboveValue(face.Index));
         return die;
     }
 
@@ -139,20 +141,33 @@ public sealed class DiceTemplates
     }
 
     /// <summary>
-    /// A thin box lying on the face, from <see cref="SensorDepth"/> inside to <see cref="SensorReach"/> outside: it
-    /// overlaps the floor while that face lies on it and stays well clear when any other face does.
+    /// How far the sensor of <paramref name="face"/> reaches out through it, units: as far as the sensor's inner
+    /// edge comes down when the face tilts by <see cref="FlatEnoughDegrees"/> about its own edge, less what a resting
+    /// die sinks anyway; within <see cref="MinSensorReach"/> and <see cref="MaxSensorReach"/>.
     /// </summary>
-    private static void AddSensor(Scene scene, Node die, DieFace face, int aboveValue, float halfWidthShare)
+    public static float SensorReachFor(DieFace face)
+    {
+        var fromEdge = face.InscribedRadius * (1f - SensorHalfWidthShare);
+        var reach = fromEdge * MathF.Sin(FlatEnoughDegrees * Maths.Deg2Rad) - RestingSink;
+        return Math.Clamp(reach, MinSensorReach, MaxSensorReach);
+    }
+
+    /// <summary>
+    /// A thin box lying on the face, from <see cref="SensorDepth"/> inside to <see cref="SensorReachFor"/> outside:
+    /// it overlaps the floor while that face lies on it and stays well clear when any other face does.
+    /// </summary>
+    private static void AddSensor(Scene scene, Node die, DieFace face, int aboveValue)
     {
         var node = scene.CreateNode($"Face{face.Index}", die);
         node.Layer = Layers.Dice;
         node.LocalRotation = Maths.FromToRotation(Vector3.UnitY, face.Normal);
-        node.LocalPosition = face.Center + face.Normal * ((SensorReach - SensorDepth) / 2f);
-        var halfWidth = halfWidthShare * face.InscribedRadius;
+        var reach = SensorReachFor(face);
+        node.LocalPosition = face.Center + face.Normal * ((reach - SensorDepth) / 2f);
+        var halfWidth = SensorHalfWidthShare * face.InscribedRadius;
         node.Add(new BoxCollider
         {
             IsTrigger = true,
-            Size = new Vector3(2f * halfWidth, SensorReach + SensorDepth, 2f * halfWidth),
+            Size = new Vector3(2f * halfWidth, reach + SensorDepth, 2f * halfWidth),
         });
         node.Add(new Face { aboveValue = aboveValue });
     }

@@ -73,7 +73,7 @@ public sealed class DiceTemplatesTests
                 var lowest = SensorCorners(sensors[s]).Min(c => Vector3.Transform(c, pose).Y);
                 if (s == face.Index)
                 {
-                    Assert.True(lowest <= -DiceTemplates.SensorReach + 1e-4f, $"{type} face {face.Index}: its sensor misses the felt");
+                    Assert.True(lowest <= -DiceTemplates.SensorReachFor(face) + 1e-4f, $"{type} face {face.Index}: its sensor misses the felt");
                 }
                 else
                 {
@@ -81,6 +81,40 @@ public sealed class DiceTemplatesTests
                         $"{type} lying on face {face.Index}: the sensor of face {s} comes within {lowest:0.000} of the felt");
                 }
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void AFacePropped8DegreesOffFlat_StillReachesTheFelt_AndOneLeaning20Degrees_DoesNot(string type)
+    {
+        var die = Templates.Value[type];
+        var shape = DiceTemplates.ShapeOf(type);
+        var sensors = die.Children.Where(c => c.GetComponent<Face>() != null).ToList();
+
+        foreach (var face in shape.Faces)
+        {
+            // Tilt about one edge of the face, the die sunk into the felt at that edge as a resting die is.
+            var (a, b) = (face.Corners[0], face.Corners[1]);
+            var pivot = a + Vector3.Dot(face.Center - a, Vector3.Normalize(b - a)) * Vector3.Normalize(b - a);
+            var down = Maths.FromToRotation(face.Normal, -Vector3.UnitY);
+            var axis = Vector3.Normalize(Vector3.Transform(b - a, down));
+            var lowest = (float degrees) =>
+            {
+                // Of the two ways to turn about the edge, the one that lifts the middle of the face off the felt.
+                var tilt = Quaternion.CreateFromAxisAngle(axis, degrees * Maths.Deg2Rad);
+                if (Vector3.Transform(Vector3.Transform(face.Center - pivot, down), tilt).Y < 0f)
+                {
+                    tilt = Quaternion.CreateFromAxisAngle(axis, -degrees * Maths.Deg2Rad);
+                }
+                var turn = tilt * down;
+                var lift = -Vector3.Transform(pivot, turn).Y - DiceTemplates.RestingSink;
+                var pose = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(0f, lift, 0f);
+                return SensorCorners(sensors[face.Index]).Min(c => Vector3.Transform(c, pose).Y);
+            };
+
+            Assert.True(lowest(8f) < 0f, $"{type} face {face.Index} propped 8° does not reach the felt");
+            Assert.True(lowest(20f) > 0.005f, $"{type} face {face.Index} leaning 20° still reaches the felt");
         }
     }
 
