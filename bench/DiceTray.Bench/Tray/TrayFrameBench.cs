@@ -26,6 +26,7 @@ public sealed class TrayFrameBench : IBench
         var tray = HeadlessTray.Create(seed);
         tray.SetCounts([25, 25, 25, 25, 25, 25]);
         var rolling = new List<double>();
+        var tumbling = new List<double>(); // while more than half the dice are still in play
         var resting = new List<double>();
         long mainBytes = 0, allBytes = 0, frames = 0, allocatingFrames = 0, largest = 0;
 
@@ -47,6 +48,7 @@ public sealed class TrayFrameBench : IBench
                 if (settled < 0 && tray.History.rolls.Count > 0 && !ReferenceEquals(tray.History.rolls[^1], before)) settled = f;
                 if (!counting) continue;
                 (settled < 0 ? rolling : resting).Add(ms);
+                if (settled < 0 && InPlay(tray) * 2 > 150) tumbling.Add(ms);
                 // The frame that hands the throw to the history builds its record: that one allocates by design.
                 if (f == settled) continue;
                 frames++;
@@ -62,6 +64,7 @@ public sealed class TrayFrameBench : IBench
         }
 
         rolling.Sort();
+        tumbling.Sort();
         resting.Sort();
         var everything = rolling.Concat(resting).Order().ToList();
         Console.WriteLine($"tray-frame bench: 150 dice (25 of each type), {throws - 1} throws timed after one to warm up, " +
@@ -69,6 +72,7 @@ public sealed class TrayFrameBench : IBench
         Console.WriteLine("| frames | count | median ms | p95 ms | max ms |");
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine($"| rolling (throw to record) | {rolling.Count} | {BenchOptions.Quantile(rolling, 0.5):F3} | {BenchOptions.Quantile(rolling, 0.95):F3} | {rolling[^1]:F3} |");
+        Console.WriteLine($"| tumbling (over half in play) | {tumbling.Count} | {BenchOptions.Quantile(tumbling, 0.5):F3} | {BenchOptions.Quantile(tumbling, 0.95):F3} | {tumbling[^1]:F3} |");
         Console.WriteLine($"| result shown | {resting.Count} | {BenchOptions.Quantile(resting, 0.5):F3} | {BenchOptions.Quantile(resting, 0.95):F3} | {resting[^1]:F3} |");
         Console.WriteLine($"| all | {everything.Count} | {BenchOptions.Quantile(everything, 0.5):F3} | {BenchOptions.Quantile(everything, 0.95):F3} | {everything[^1]:F3} |");
         Console.WriteLine($"  bytes per frame, main thread  {(double)mainBytes / Math.Max(1, frames):F2}");
@@ -76,5 +80,13 @@ public sealed class TrayFrameBench : IBench
                           $"({allocatingFrames} of {frames} frames allocated, the most {largest} bytes; record frames left out)");
         Console.WriteLine("  targets: median frame < 6 ms; nothing allocated per frame in steady state");
         return 0;
+    }
+
+    private static int InPlay(HeadlessTray tray)
+    {
+        var n = 0;
+        foreach (var die in tray.Tray.allDiceComponents)
+            if (!die.hasRecordedResult) n++;
+        return n;
     }
 }
