@@ -7,8 +7,8 @@ using DiceTray.Window.Tests.Hosting;
 
 namespace DiceTray.Window.Tests.UI;
 
-[Collection(UiWindowCollection.Name)]
-public sealed class GalleryWindowTests : IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("dicetray-gallery-").FullName;
 
@@ -97,7 +97,7 @@ public sealed class GalleryWindowTests : IDisposable
         field.ActivateInputField();
         field.Text = "Goblins";
 
-        var shot = UiWindow.Render(scene, 540, 960, frames: 12);
+        var shot = UiWindow.Render(window, scene, 540, 960, frames: 12);
         UiWindow.Save(shot, "gallery-states.png");
 
         var pressed = scene.Require<RectTransform>("PrimaryButton").ScreenRect;
@@ -123,7 +123,7 @@ public sealed class GalleryWindowTests : IDisposable
         scene.Step(1f / 60f);
         scene.Require<ScrollRect>("GalleryScroll").VerticalNormalizedPosition = 0;
 
-        var shot = UiWindow.Render(scene, 540, 960, frames: 4);
+        var shot = UiWindow.Render(window, scene, 540, 960, frames: 4);
         UiWindow.Save(shot, "gallery-bottom.png");
 
         // Rows run on below the list's viewport; below its edge only the list's own background shows.

@@ -5,8 +5,8 @@ using DiceTray.Window.Tests.Hosting;
 
 namespace DiceTray.Window.Tests.UI;
 
-[Collection(UiWindowCollection.Name)]
-public sealed class UiRenderingTests
+[Collection(WindowCollection.Name)]
+public sealed class UiRenderingTests(WindowFixture window)
 {
     private static readonly Color PanelColor = Color.FromBytes(40, 44, 54);
     private static readonly Color AccentColor = Color.FromBytes(66, 133, 244);
@@ -15,7 +15,7 @@ public sealed class UiRenderingTests
     public void PanelRoundedButtonAndText_AreDrawnWhereTheLayoutPutsThem()
     {
         var scene = BuildScene();
-        var shot = UiWindow.Render(scene, 540, 960);
+        var shot = UiWindow.Render(window, scene, 540, 960);
         UiWindow.Save(shot, "panel-button-text.png");
 
         Assert.Equal((540, 960), (shot.Width, shot.Height));

@@ -8,46 +8,39 @@ using RL = Raylib_cs.Raylib;
 namespace DiceTray.Window.Tests.UI;
 
 /// <summary>
-/// Opens a real window for one interface picture: steps the scene a few frames, draws its canvases over a plain
-/// background with <see cref="RaylibUiRenderer"/>, reads the last frame back and closes the window. raylib has one
-/// window per process, so the tests that use this run in the non-parallel <see cref="UiWindowCollection"/>.
+/// Draws one interface picture in the shared test window: steps the scene a few frames, draws its canvases over a
+/// plain background with <see cref="RaylibUiRenderer"/> and reads the last frame back. raylib holds one window per
+/// process, so every window test goes through the one <see cref="WindowFixture"/> and its thread.
 /// </summary>
 internal static class UiWindow
 {
     public static readonly Raylib_cs.Color Background = new(24, 26, 30, 255);
 
-    public static Texture2D Render(Scene scene, int width, int height, int frames = 3)
+    public static Texture2D Render(WindowFixture window, Scene scene, int width, int height, int frames = 3) =>
+        window.Run(() => RenderInWindow(window, scene, width, height, frames));
+
+    private static Texture2D RenderInWindow(WindowFixture window, Scene scene, int width, int height, int frames)
     {
-        if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException(DesktopDisplay.MissingMessage);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, "DiceTray interface test");
-        try
+        window.EnsureWindow(width, height);
+        scene.Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        using var renderer = new RaylibUiRenderer();
+        Texture2D? picture = null;
+        for (var i = 0; i < frames; i++)
         {
-            scene.Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
-            using var renderer = new RaylibUiRenderer();
-            Texture2D? picture = null;
-            for (var i = 0; i < frames; i++)
+            scene.Input.BeginFrame();
+            scene.Input.SetPointer(new System.Numerics.Vector2(-100, -100), false);
+            scene.Step(1f / 60f);
+            RL.BeginDrawing();
+            RL.ClearBackground(Background);
+            renderer.Draw(scene);
+            if (i == frames - 1)
             {
-                scene.Input.BeginFrame();
-                scene.Input.SetPointer(new System.Numerics.Vector2(-100, -100), false);
-                scene.Step(1f / 60f);
-                RL.BeginDrawing();
-                RL.ClearBackground(Background);
-                renderer.Draw(scene);
-                if (i == frames - 1)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    picture = ScreenCapture.Capture();
-                }
-                RL.EndDrawing();
+                Rlgl.DrawRenderBatchActive();
+                picture = ScreenCapture.Capture();
             }
-            return picture!;
+            RL.EndDrawing();
         }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        return picture!;
     }
 
     /// <summary>Writes the picture where a person can look at it (the test output folder, or DT_UI_SHOTS when set).</summary>
@@ -59,10 +52,4 @@ internal static class UiWindow
         File.WriteAllBytes(path, picture.EncodePng());
         return path;
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class UiWindowCollection
-{
-    public const string Name = "Interface window";
 }
