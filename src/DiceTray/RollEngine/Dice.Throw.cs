@@ -99,13 +99,14 @@ public sealed partial class Dice
     {
         hasBeenThrown = true;
         nudgeAttempts++;
-        FreeIfPinned();
-        Pushed();
-        rb.UseGravity = true;
-        rb.SleepDelay = thrownSleepDelay;
         var force = nudgeAttempts < StrongNudgeFrom
             ? new Vector3(Random.Range(-2f, 2f), Random.Range(0f, 2f), Random.Range(-2f, 2f))
             : new Vector3(Random.Range(-3f, 3f), 7f, Random.Range(-3f, 3f));
-        rb.AddForce(force, ForceMode.VelocityChange);
+        FreeIfPinned();
+        LiftClearOfFrozenDice(force);
+        Pushed();
+        rb.UseGravity = true;
+        rb.SleepDelay = thrownSleepDelay;
+        rb.AddForce(AwayFromFrozenDice(force), ForceMode.VelocityChange);
     }
 }
