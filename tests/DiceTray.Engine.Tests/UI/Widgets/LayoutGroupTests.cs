@@ -61,14 +61,14 @@ public class LayoutGroupTests
         var children = new List<RectTransform>();
         for (var i = 0; i < c.Children.Length; i++)
         {
-            var spec = c.Children[i];
-            var child = ui.Rect("Child" + i, group.Node, Vector2.Zero, new Vector2(spec.W, spec.H));
-            child.Node.LocalScale = new Vector3(1, spec.ScaleY, 1);
-            if (spec.PrefW >= 0 || spec.PrefH >= 0 || spec.FlexW >= 0 || spec.FlexH >= 0)
+            var layoutCase = c.Children[i];
+            var child = ui.Rect("Child" + i, group.Node, Vector2.Zero, new Vector2(layoutCase.W, layoutCase.H));
+            child.Node.LocalScale = new Vector3(1, layoutCase.ScaleY, 1);
+            if (layoutCase.PrefW >= 0 || layoutCase.PrefH >= 0 || layoutCase.FlexW >= 0 || layoutCase.FlexH >= 0)
                 child.Node.Add(new LayoutElement
                 {
-                    PreferredWidth = spec.PrefW, PreferredHeight = spec.PrefH, FlexibleWidth = spec.FlexW,
-                    FlexibleHeight = spec.FlexH,
+                    PreferredWidth = layoutCase.PrefW, PreferredHeight = layoutCase.PrefH, FlexibleWidth = layoutCase.FlexW,
+                    FlexibleHeight = layoutCase.FlexH,
                 });
             children.Add(child);
         }
