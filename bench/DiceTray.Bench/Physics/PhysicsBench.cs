@@ -30,6 +30,7 @@ public sealed class PhysicsBench : IBench
         var trace = Array.IndexOf(args, "--trace") >= 0;
         var sensors = Array.IndexOf(args, "--sensors") >= 0;
 
+        using var tables = new JitterTableLog();
         var scene = BuildScene(bodies, hull, sensors, seed, out var dice);
         if (single) scene.Physics.MultiThreadThreshold = int.MaxValue;
         var host = new HeadlessHost(scene, frameStep: Clock.FixedStep); // one physics step per frame
@@ -38,7 +39,8 @@ public sealed class PhysicsBench : IBench
         var times = new List<double>();
         var tumbling = new List<double>(); // steps while more than half the bodies are awake
         var settle = new List<string>();
-        long threadBytes = 0, totalBytes = 0, largestFrame = 0;
+        long threadBytes = 0, totalBytes = 0, largestFrame = 0, tableBytes = 0;
+        var tableResizes = 0;
         int countedFrames = 0, allocatingFrames = 0;
 
         for (var t = 0; t < throws; t++)
@@ -49,6 +51,8 @@ public sealed class PhysicsBench : IBench
             var frame = 0;
             for (; frame < maxFrames; frame++)
             {
+                var tableBefore = tables.PairTableBytes;
+                var resizesBefore = tables.PairTableResizes;
                 var threadBefore = GC.GetAllocatedBytesForCurrentThread();
                 var totalBefore = GC.GetTotalAllocatedBytes(precise: true);
                 var start = Stopwatch.GetTimestamp();
@@ -66,6 +70,8 @@ public sealed class PhysicsBench : IBench
                     threadBytes += threadAfter - threadBefore;
                     totalBytes += totalAfter - totalBefore;
                     countedFrames++;
+                    tableBytes += tables.PairTableBytes - tableBefore;
+                    tableResizes += tables.PairTableResizes - resizesBefore;
                     var bytes = totalAfter - totalBefore;
                     if (bytes > 0) allocatingFrames++;
                     largestFrame = Math.Max(largestFrame, bytes);
@@ -91,6 +97,7 @@ public sealed class PhysicsBench : IBench
         Console.WriteLine($"  steps until all asleep        {string.Join(", ", settle)}");
         Console.WriteLine($"  bytes per frame, main thread  {(double)threadBytes / Math.Max(1, countedFrames):F2}  (throws 2..{throws}, {countedFrames} frames)");
         Console.WriteLine($"  bytes per frame, all threads  {(double)totalBytes / Math.Max(1, countedFrames):F2}  ({allocatingFrames} frames allocated, the most {largestFrame} bytes)");
+        Console.WriteLine($"  of which Jitter's pair table  {(double)tableBytes / Math.Max(1, countedFrames):F2}  ({tableResizes} resizes)");
         Console.WriteLine($"  bodies in the tray            {inside} of {dice.Count}");
         return 0;
     }

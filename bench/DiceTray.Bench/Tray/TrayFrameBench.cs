@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DiceTray.Bench.Physics;
 using DiceTray.Hosting;
 
 namespace DiceTray.Bench.Tray;
@@ -23,12 +24,13 @@ public sealed class TrayFrameBench : IBench
         var seed = BenchOptions.Int(args, "--seed", 1);
         var trace = BenchOptions.Flag(args, "--trace");
 
+        using var tables = new JitterTableLog();
         var tray = HeadlessTray.Create(seed);
         tray.SetCounts([25, 25, 25, 25, 25, 25]);
         var rolling = new List<double>();
         var tumbling = new List<double>(); // while more than half the dice are still in play
         var resting = new List<double>();
-        long mainBytes = 0, allBytes = 0, frames = 0, allocatingFrames = 0, largest = 0;
+        long mainBytes = 0, allBytes = 0, frames = 0, allocatingFrames = 0, largest = 0, tableBytes = 0, tableResizes = 0;
 
         for (var t = 0; t < throws; t++)
         {
@@ -38,6 +40,8 @@ public sealed class TrayFrameBench : IBench
             var settled = -1;
             for (var f = 0; f < 60 * 40 && (settled < 0 || f < settled + ResultFrames); f++)
             {
+                var table0 = tables.PairTableBytes;
+                var resizes0 = tables.PairTableResizes;
                 var main0 = GC.GetAllocatedBytesForCurrentThread();
                 var all0 = GC.GetTotalAllocatedBytes(precise: true);
                 var start = Stopwatch.GetTimestamp();
@@ -54,6 +58,8 @@ public sealed class TrayFrameBench : IBench
                 frames++;
                 mainBytes += main;
                 allBytes += all;
+                tableBytes += tables.PairTableBytes - table0;
+                tableResizes += tables.PairTableResizes - resizes0;
                 largest = Math.Max(largest, all);
                 if (all > 0)
                 {
@@ -78,6 +84,7 @@ public sealed class TrayFrameBench : IBench
         Console.WriteLine($"  bytes per frame, main thread  {(double)mainBytes / Math.Max(1, frames):F2}");
         Console.WriteLine($"  bytes per frame, all threads  {(double)allBytes / Math.Max(1, frames):F2}  " +
                           $"({allocatingFrames} of {frames} frames allocated, the most {largest} bytes; record frames left out)");
+        Console.WriteLine($"  of which Jitter's pair table  {(double)tableBytes / Math.Max(1, frames):F2}  ({tableResizes} resizes)");
         Console.WriteLine("  targets: median frame < 6 ms; nothing allocated per frame in steady state");
         return 0;
     }
