@@ -94,6 +94,7 @@ public sealed partial class Dice
     /// <summary>
     /// Wakes the die with a random push as a velocity change: a small hop for the first three nudges since staging,
     /// a strong upward kick from the fourth on. There is no limit; it goes on until the die rests on a face.
+    /// A die leaning on recorded dice is pushed away from them, and from the kicks on lifted clear of them first.
     /// </summary>
     public void NudgeDice()
     {
