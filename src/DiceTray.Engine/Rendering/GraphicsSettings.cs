@@ -6,8 +6,28 @@ public sealed class GraphicsSettings
     /// <summary>Frames per second the host aims for; -1 is the platform's default (the display's refresh).</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>Quality level 0 (low), 1 (medium) or 2 (high); see <see cref="RenderQuality.Levels"/>.</summary>
-    public int QualityLevel { get; private set; } = 2;
+    private int chosenLevel = 2;
+    private int? forcedLevel;
+
+    /// <summary>
+    /// Quality level 0 (low), 1 (medium) or 2 (high) in force; see <see cref="RenderQuality.Levels"/>. A forced level
+    /// (<see cref="ForcedQualityLevel"/>) wins over the one the app chose.
+    /// </summary>
+    public int QualityLevel => forcedLevel ?? chosenLevel;
+
+    /// <summary>
+    /// A level fixed from outside the app for this run (the --quality launch option), clamped to 0..2; null lets the
+    /// app's own choice (its stored setting) apply.
+    /// </summary>
+    public int? ForcedQualityLevel
+    {
+        get => forcedLevel;
+        set
+        {
+            forcedLevel = value is { } v ? Math.Clamp(v, 0, QualityLevelCount - 1) : null;
+            QualityChanged?.Invoke(true);
+        }
+    }
 
     public int QualityLevelCount => RenderQuality.Levels.Count;
 
@@ -23,7 +43,7 @@ public sealed class GraphicsSettings
     /// </summary>
     public void SetQualityLevel(int level, bool applyExpensiveChanges = true)
     {
-        QualityLevel = Math.Clamp(level, 0, QualityLevelCount - 1);
+        chosenLevel = Math.Clamp(level, 0, QualityLevelCount - 1);
         QualityChanged?.Invoke(applyExpensiveChanges);
     }
 

@@ -67,7 +67,7 @@ public static class HostFactory
         var scene = new Scene(options.Seed);
         scene.Screen.SetSize(options.Width, options.Height);
         if (options.SafeArea is { } insets) scene.Screen.Insets = insets;
-        if (options.Quality is { } quality) scene.Graphics.SetQualityLevel(quality);
+        scene.Graphics.ForcedQualityLevel = options.Quality;
         if (options.Gallery) GalleryScene.Build(scene);
         else MainScene.Build(scene, MainSceneOptions.Default);
         return scene;

@@ -85,6 +85,24 @@ public sealed class ConfigTests
     }
 
     [Fact]
+    public void AQualityForcedFromTheCommandLine_WinsOverTheStoredOne_WhichConfigStillReads()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(Config.GfxQualityKey, 2);
+        var scene = new Scene(seed: 1);
+        scene.Services.Set<IPreferenceStore>(store);
+        scene.Graphics.ForcedQualityLevel = 0;
+        var config = scene.CreateNode("Config").AddComponent<Config>();
+
+        scene.Start();
+
+        Assert.Equal(2, config.gfxQuality);
+        Assert.Equal(0, scene.Graphics.QualityLevel);
+        scene.Graphics.ForcedQualityLevel = null;
+        Assert.Equal(2, scene.Graphics.QualityLevel);
+    }
+
+    [Fact]
     public void EmptyStore_ReappliesTheCurrentQualityLevel()
     {
         var applied = new List<bool>();
