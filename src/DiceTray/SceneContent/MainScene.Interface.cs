@@ -84,7 +84,7 @@ public static partial class MainScene
 
         var total = UiNode(scene, "MultiDiceTotal", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-300f, -330f), new Vector2(300f, -170f));
         total.Add(new Image { Color = PlateColor, CornerRadius = 40f, RaycastTarget = false });
-        Text(scene, "Text", total, "", 96f, TextColor, TextAlignment.MiddleCenter, raycast: false);
+        Text(scene, "Display", total, "", 96f, TextColor, TextAlignment.MiddleCenter, raycast: false);
         total.SetActive(false);
 
         var modifier = UiNode(scene, "ModifierDisplay", afterThrow, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-160f, 10f), new Vector2(160f, -10f));
