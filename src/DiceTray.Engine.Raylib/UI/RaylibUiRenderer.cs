@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTray.Engine.Raylib.Rendering;
 using DiceTray.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -15,7 +16,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
 {
     private readonly UiShapeShader shapes;
     private readonly UiFontCache fonts = new();
-    private readonly UiTextureCache textures = new();
+    private readonly TextureCache textures = new();
     private float screenHeight;
     private bool disposed;
 
@@ -33,8 +34,8 @@ public sealed partial class RaylibUiRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var list = UiSystem.Of(scene).DrawList;
         LastCommandCount = list.Count;
+        textures.EndFrame();
         if (list.Count == 0) return;
-        textures.BeginFrame();
         screenHeight = scene.Screen.Height;
 
         Rlgl.DrawRenderBatchActive();
