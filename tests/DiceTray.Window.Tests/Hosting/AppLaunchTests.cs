@@ -34,7 +34,7 @@ public sealed class AppLaunchTests : IDisposable
         Assert.StartsWith("dicetray: --size", line);
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void ScreenshotRun_ExitsCleanly_AndWritesTheWindowsPicture()
     {
         var png = Path.Combine(folder, "shot.png");
@@ -48,7 +48,7 @@ public sealed class AppLaunchTests : IDisposable
         Assert.True(distinctColors > 8, $"the picture is nearly blank ({distinctColors} colours)");
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void ScreenshotRun_HonoursTheWindowSize()
     {
         var png = Path.Combine(folder, "wide.png");
@@ -60,7 +60,7 @@ public sealed class AppLaunchTests : IDisposable
         Assert.Equal((800, 450), (width, height));
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void ScreenshotIntoAMissingFolder_FailsInOneLine()
     {
         var result = AppProcess.Run(Args("--frames", "2", "--screenshot", Path.Combine(folder, "no", "such", "x.png")));
@@ -70,7 +70,7 @@ public sealed class AppLaunchTests : IDisposable
         Assert.StartsWith("dicetray: could not save the screenshot", line);
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void WithASoundOutput_TheBoxThudsWithoutAWordOnStandardError()
     {
         // ALSA's null device stands in for speakers, so the real audio path runs: device, upload, aliases, play, close.
@@ -83,7 +83,7 @@ public sealed class AppLaunchTests : IDisposable
         Assert.Equal(0, result.ExitCode);
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void InterruptedApp_ReleasesItsWindowAndExitsWith0()
     {
         using var process = AppProcess.Start(Args());

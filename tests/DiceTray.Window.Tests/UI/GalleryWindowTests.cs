@@ -14,7 +14,7 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [DisplayFact]
+    [WindowFact]
     public void TheGallery_OpensFromTheCommandLine_AndDrawsEachWidgetWhereTheLayoutPutsIt()
     {
         var png = Path.Combine(WindowFixture.ArtifactsFolder, "gallery.png");
@@ -83,7 +83,7 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
         Assert.True(scene.Require<EventSystem>("EventSystem").IsPointerOverUIObject(host.ScreenCenterOf("PrimaryButton")));
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void PressedAndEditingStates_ShowInTheWindow()
     {
         var scene = new Scene(seed: 1);
@@ -114,7 +114,7 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
         Assert.True(caretPixels > 20, $"no caret after the text ({caretPixels} pixels at x {caretX} in {text})");
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void TheLowerCards_ShowAClippedListAndAFadedGroup()
     {
         var scene = new Scene(seed: 1);

@@ -11,7 +11,7 @@ public sealed class UiRenderingTests(WindowFixture window)
     private static readonly Color PanelColor = Color.FromBytes(40, 44, 54);
     private static readonly Color AccentColor = Color.FromBytes(66, 133, 244);
 
-    [DisplayFact]
+    [WindowFact]
     public void PanelRoundedButtonAndText_AreDrawnWhereTheLayoutPutsThem()
     {
         var scene = BuildScene();
