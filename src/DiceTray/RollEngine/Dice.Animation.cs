@@ -58,26 +58,29 @@ public sealed partial class Dice
     private void StepPositionAnimation()
     {
         positionAnimationSpeed = config.quickRollEnabled ? QuickPositionAnimationSpeed : 0.4f;
-        positionAnimationLerp += Time.DeltaTime / positionAnimationSpeed;
-        if (positionAnimationLerp > 1f)
-        {
-            animatingToPosition = false;
-            positionAnimationLerp = 1f;
-        }
-        var t = Math.Clamp(positionAnimationLerp, 0f, 1f);
+        var t = Advance(ref positionAnimationLerp, positionAnimationSpeed, ref animatingToPosition);
         Node.Position = positionAnimationStart + (positionAnimationEnd - positionAnimationStart) * t;
     }
 
     private void StepScaleAnimation()
     {
-        scaleAnimationLerp += Time.DeltaTime / scaleAnimationSpeed;
-        if (scaleAnimationLerp > 1f)
-        {
-            animatingToScale = false;
-            scaleAnimationLerp = 1f;
-        }
-        var t = Math.Clamp(scaleAnimationLerp, 0f, 1f);
+        var t = Advance(ref scaleAnimationLerp, scaleAnimationSpeed, ref animatingToScale);
         Node.LocalScale = scaleAnimationStart + (scaleAnimationEnd - scaleAnimationStart) * t;
+    }
+
+    /// <summary>
+    /// Moves a linear progress on by this frame's share of <paramref name="duration"/> seconds; at the end it holds at 1
+    /// and clears <paramref name="running"/>. Returns the progress, 0 to 1.
+    /// </summary>
+    private float Advance(ref float lerp, float duration, ref bool running)
+    {
+        lerp += Time.DeltaTime / duration;
+        if (lerp > 1f)
+        {
+            running = false;
+            lerp = 1f;
+        }
+        return Math.Clamp(lerp, 0f, 1f);
     }
 
     private void StepOutlineAnimation()
