@@ -8,6 +8,16 @@ namespace DiceTray.Tests.RollEngine;
 
 public sealed class RestTests
 {
+    /// <summary>A fixture tray with one D6 thrown a few frames ago.</summary>
+    private static (TrayHarness Tray, Dice Die) ThrownD6()
+    {
+        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var die = tray.Dice[0];
+        die.ThrowDice(false);
+        tray.Host.Frames(3);
+        return (tray, die);
+    }
+
     [Fact]
     public void ThrownDie_IsNotSlowedDownBeforeItsPushHasActed()
     {
@@ -27,10 +37,7 @@ public sealed class RestTests
     [Fact]
     public void DieLyingOnAFace_StaysUncockedWhenANeighbourBrushesPastItsSide()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
-        var die = tray.Dice[0];
-        die.ThrowDice(false);
-        tray.Host.Frames(3);
+        var (tray, die) = ThrownD6();
         LayFlat(die, new Vector3(2f, TrayFixtureScene.DieSize / 2f, 2f));
         tray.Host.Frames(3);
         Assert.False(die.cocked);
@@ -51,10 +58,7 @@ public sealed class RestTests
     [Fact]
     public void DieLiftedOffTheGround_IsCocked()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
-        var die = tray.Dice[0];
-        die.ThrowDice(false);
-        tray.Host.Frames(3);
+        var (tray, die) = ThrownD6();
         LayFlat(die, new Vector3(2f, TrayFixtureScene.DieSize / 2f, 2f));
         tray.Host.Frames(3);
 
@@ -68,10 +72,7 @@ public sealed class RestTests
     [Fact]
     public void DieThatStrongKicksLeaveInPlace_IsLiftedClearWithItsValueForgotten()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
-        var die = tray.Dice[0];
-        die.ThrowDice(false);
-        tray.Host.Frames(3);
+        var (tray, die) = ThrownD6();
         var wedged = new Vector3(1f, TrayFixtureScene.DieSize / 2f + 0.1f, 1f);
         die.Node.Position = wedged;
         die.rollValue = 5;
@@ -91,10 +92,7 @@ public sealed class RestTests
     [Fact]
     public void DieStillOnTheFloor_RecordsThoughTheGroupItTouchesNeverSleeps()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
-        var die = tray.Dice[0];
-        die.ThrowDice(false);
-        tray.Host.Frames(3);
+        var (tray, die) = ThrownD6();
         LayFlat(die, new Vector3(0f, TrayFixtureScene.DieSize / 2f, 0f));
         // A box leaning on the die's side is woken every frame, which keeps the touching group awake.
         var neighbour = tray.Scene.CreateNode("Neighbour");
