@@ -25,7 +25,7 @@ public sealed class FairnessBench : IBench
         Parallel.For(0, DieType.Order.Count, i =>
         {
             var type = DieType.Order[i];
-            var tray = HeadlessTray.Create(seed + i);
+            var tray = TrayDriver.Real(seed + i);
             tray.SetCounts(BenchOptions.One(type));
             var results = new List<ThrowResult>(throws);
             for (var k = 0; k < throws; k++) results.Add(tray.Throw());

@@ -47,7 +47,7 @@ public sealed class SettlingBench : IBench
         var batches = new List<ThrowResult>[workers];
         Parallel.For(0, workers, w =>
         {
-            var tray = HeadlessTray.Create(seed + w);
+            var tray = TrayDriver.Real(seed + w);
             // Side by side, each world steps on its own thread rather than sharing the physics worker pool.
             if (workers > 1) tray.Scene.Physics.MultiThreadThreshold = int.MaxValue;
             tray.SetCounts(counts);

@@ -25,7 +25,7 @@ public sealed class TrayFrameBench : IBench
         var trace = BenchOptions.Flag(args, "--trace");
 
         using var tables = new JitterTableLog();
-        var tray = HeadlessTray.Create(seed);
+        var tray = TrayDriver.Real(seed);
         tray.SetCounts([25, 25, 25, 25, 25, 25]);
         var rolling = new List<double>();
         var tumbling = new List<double>(); // while more than half the dice are still in play
@@ -89,7 +89,7 @@ public sealed class TrayFrameBench : IBench
         return 0;
     }
 
-    private static int InPlay(HeadlessTray tray)
+    private static int InPlay(TrayDriver tray)
     {
         var n = 0;
         foreach (var die in tray.Tray.allDiceComponents)

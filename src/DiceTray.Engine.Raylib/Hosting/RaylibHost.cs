@@ -98,20 +98,15 @@ public sealed partial class RaylibHost : IDisposable
     private void RegisterServices()
     {
         var services = Scene.Services;
-        SetIfAbsent<IAudioDevice>(audio);
-        SetIfAbsent<IClipboard>(new RaylibClipboard());
-        SetIfAbsent<IWebBrowser>(new DesktopWebBrowser());
-        SetIfAbsent<IShareSheet>(new DesktopShareSheet());
-        SetIfAbsent<IHaptics>(NoHaptics.Instance);
+        services.SetIfAbsent<IAudioDevice>(audio);
+        services.SetIfAbsent<IClipboard>(new RaylibClipboard());
+        services.SetIfAbsent<IWebBrowser>(new DesktopWebBrowser());
+        services.SetIfAbsent<IShareSheet>(new DesktopShareSheet());
+        services.SetIfAbsent<IHaptics>(NoHaptics.Instance);
         if (options.DataFolder is { } folder)
         {
-            SetIfAbsent(folder);
-            SetIfAbsent<IPreferenceStore>(new FilePreferenceStore(folder));
-        }
-
-        void SetIfAbsent<T>(T service) where T : class
-        {
-            if (services.Get<T>() is null) services.Set(service);
+            services.SetIfAbsent(folder);
+            services.SetIfAbsent<IPreferenceStore>(new FilePreferenceStore(folder));
         }
     }
 }

@@ -1,11 +1,19 @@
 using System.Numerics;
+using DiceTray.Engine.Audio;
 using DiceTray.Engine.Input;
+using DiceTray.Engine.Platform;
 
 namespace DiceTray.Engine.Hosting;
 
 /// <summary>
 /// Runs a scene without a window or audio device: frame by frame at a fixed step with scripted input. Tests,
 /// benchmarks and the command-line roll use it. Input set between frames applies to the next frame.
+/// <para>
+/// Like the window host it registers its own services, here stand-ins that touch nothing outside the process: silent
+/// audio, a memory clipboard, no haptics, a web browser and a share sheet that only record what they are asked, and
+/// preferences in memory, or in the data folder when one is given. A service registered before the host is created
+/// (a test's own preference store, say) is kept.
+/// </para>
 /// </summary>
 public sealed partial class HeadlessHost
 {
@@ -15,15 +23,27 @@ public sealed partial class HeadlessHost
     private readonly HashSet<Key> releasedKeys = new();
     private readonly List<Action<InputState>> pendingInput = new();
 
-    public HeadlessHost(Scene scene, float frameStep = 1f / 60f, int width = 540, int height = 960)
+    /// <summary>
+    /// Hosts <paramref name="scene"/>. Create it before the scene's first frame, so that components find the services
+    /// in their creation steps.
+    /// </summary>
+    public HeadlessHost(Scene scene, float frameStep = 1f / 60f, int width = 540, int height = 960, DataFolder? dataFolder = null)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         Scene = scene;
         FrameStep = frameStep;
         scene.Screen.SetSize(width, height);
         pointer = new Vector2(width * 0.5f, height * 0.5f);
+        RegisterServices(scene.Services, dataFolder);
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The clipboard the scene uses (the memory one unless another was registered first).</summary>
+    public IClipboard Clipboard => Scene.Services.Require<IClipboard>();
+
+    /// <summary>The preference store the scene uses.</summary>
+    public IPreferenceStore Preferences => Scene.Services.Require<IPreferenceStore>();
 
     /// <summary>Seconds per frame; the clock advances by exactly this much each frame.</summary>
     public float FrameStep { get; set; }
@@ -128,4 +148,22 @@ public sealed partial class HeadlessHost
     public void AddTouch(Touch touch) => pendingInput.Add(i => i.AddTouch(touch));
 
     public void Resize(int width, int height) => Scene.Screen.SetSize(width, height);
+
+    private static void RegisterServices(ServiceRegistry services, DataFolder? dataFolder)
+    {
+        services.SetIfAbsent<IAudioDevice>(SilentAudioDevice.Instance);
+        services.SetIfAbsent<IClipboard>(new MemoryClipboard());
+        services.SetIfAbsent<IHaptics>(NoHaptics.Instance);
+        services.SetIfAbsent<IWebBrowser>(new RecordingWebBrowser());
+        services.SetIfAbsent<IShareSheet>(new RecordingShareSheet());
+        if (dataFolder is not null)
+        {
+            services.SetIfAbsent(dataFolder);
+            services.SetIfAbsent<IPreferenceStore>(new FilePreferenceStore(dataFolder));
+        }
+        else
+        {
+            services.SetIfAbsent<IPreferenceStore>(new MemoryPreferenceStore());
+        }
+    }
 }

@@ -73,32 +73,6 @@ public static class HostFactory
         return scene;
     }
 
-    /// <summary>
-    /// A headless host running the app's scene with in-memory services: a silent audio device, a memory clipboard, no
-    /// haptics, and preferences in <paramref name="data"/> when given (in memory otherwise), so a test never touches the
-    /// user's files unless it asks to.
-    /// </summary>
-    public static HeadlessHost CreateHeadless(LaunchOptions options, DataFolder? data = null)
-    {
-        var scene = CreateScene(options);
-        var services = scene.Services;
-        services.Set<IAudioDevice>(SilentAudioDevice.Instance);
-        services.Set<IClipboard>(new MemoryClipboard());
-        services.Set<IHaptics>(NoHaptics.Instance);
-        services.Set<IWebBrowser>(new RecordingWebBrowser());
-        services.Set<IShareSheet>(new RecordingShareSheet());
-        if (data is not null)
-        {
-            services.Set(data);
-            services.Set<IPreferenceStore>(new FilePreferenceStore(data));
-        }
-        else
-        {
-            services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        }
-        return new HeadlessHost(scene, FixedFrameStep, options.Width, options.Height);
-    }
-
     private static bool TryResolveDataFolder(LaunchOptions options, TextWriter error, out DataFolder data)
     {
         try

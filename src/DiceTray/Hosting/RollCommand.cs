@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using DiceTray.Engine.Platform;
+using DiceTray.Settings;
 
 namespace DiceTray.Hosting;
 
@@ -32,7 +34,9 @@ public static class RollCommand
 
         try
         {
-            var tray = HeadlessTray.Create(roll.Seed ?? seed, roll.Quick);
+            var preferences = new MemoryPreferenceStore();
+            preferences.SetInt(Config.QuickRollKey, roll.Quick ? 1 : 0);
+            var tray = TrayDriver.Real(roll.Seed ?? seed, preferences);
             tray.SetCounts(roll.Counts);
             output.WriteLine(roll.Throws is { } throws ? Summarise(roll, Repeat(tray, throws)) : Describe(tray.Throw()));
             return 0;
@@ -100,7 +104,7 @@ public static class RollCommand
         return counts;
     }
 
-    private static List<ThrowResult> Repeat(HeadlessTray tray, int throws)
+    private static List<ThrowResult> Repeat(TrayDriver tray, int throws)
     {
         // Each throw starts from the staging wall, as the tray itself restages before every throw.
         var results = new List<ThrowResult>(throws);

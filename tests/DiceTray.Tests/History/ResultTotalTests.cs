@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using DiceTray.Engine.UI;
 using DiceTray.History;
 using DiceTray.Shared;
@@ -19,9 +20,9 @@ public sealed class ResultTotalTests
     [Fact]
     public void AFinishedThrow_WritesItsTotalOnTheResultScreen_AndAModifierChangeRewritesIt()
     {
-        var tray = TrayHarness.Real(seed: 5);
+        var tray = TrayDriver.Real(seed: 5);
         tray.Spawn((DieType.D6, 3));
-        var roll = tray.Throw(30f);
+        var roll = tray.TapAndRecord(30f);
         var display = tray.Scene.Require("MultiDiceTotal").FindChild("Display")!.RequireComponent<Label>();
 
         Assert.Equal(roll.allDiceValues.Sum().ToString(), display.Text);

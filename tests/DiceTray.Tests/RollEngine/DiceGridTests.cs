@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using System.Numerics;
 using DiceTray.Shared;
 
@@ -6,9 +7,9 @@ namespace DiceTray.Tests.RollEngine;
 public sealed class DiceGridTests
 {
     // Portrait 540 × 960: the staging camera offset is (0, 1.3, -3.5) and 0.75 per column.
-    private static TrayHarness Staged(int dice) => TrayHarness.Fixture().Spawn((DieType.D6, dice));
+    private static TrayDriver Staged(int dice) => TrayFixtureScene.Driver().Spawn((DieType.D6, dice));
 
-    private static Vector3 Camera(TrayHarness tray) => tray.Tray.mainCamera!.Node.Position;
+    private static Vector3 Camera(TrayDriver tray) => tray.Tray.mainCamera!.Node.Position;
 
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
@@ -155,8 +156,8 @@ public sealed class DiceGridTests
     [Fact]
     public void AfterTheResult_TheDiceSlideOnceIntoAFlatGridAroundWhereTheyLanded()
     {
-        var tray = TrayHarness.Fixture(seed: 12).Spawn((DieType.D6, 4));
-        tray.Throw();
+        var tray = TrayFixtureScene.Driver(seed: 12).Spawn((DieType.D6, 4));
+        tray.TapAndRecord();
         var centre = tray.Tray.averagePositionOfAllDice;
 
         tray.Host.Advance(1f);

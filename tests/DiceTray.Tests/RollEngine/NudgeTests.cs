@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.RollEngine;
@@ -10,7 +11,7 @@ public sealed class NudgeTests
     [Fact]
     public void FirstThreeNudgesAreSmallHops_FromTheFourthOnStrongKicks()
     {
-        var tray = TrayHarness.Fixture(seed: 9).Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver(seed: 9).Spawn((DieType.D6, 1));
         tray.Host.FrameStep = Clock.FixedStep; // one physics step per frame
         var die = tray.Dice[0];
         var hops = new List<Vector3>();
@@ -48,7 +49,7 @@ public sealed class NudgeTests
     [Fact]
     public void DieAsleepCocked_IsNudgedOnceAndWakes_ThoughFramesOutpaceThePhysicsSteps()
     {
-        var tray = TrayHarness.Fixture(seed: 2).Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver(seed: 2).Spawn((DieType.D6, 1));
         var die = tray.Dice[0];
         tray.TapTray();
         tray.Host.FrameStep = 0.005f; // four frames per physics step
@@ -73,7 +74,7 @@ public sealed class NudgeTests
     [InlineData(-0.5f, 0.5f)] // frozen die at -x, +z: the hop goes towards +x and -z
     public void HopOfADieLeaningOnAFrozenDie_PointsAwayFromIt_KeepingTheHopRanges(float dx, float dz)
     {
-        var tray = TrayHarness.Fixture(seed: 4).Spawn((DieType.D6, 2));
+        var tray = TrayFixtureScene.Driver(seed: 4).Spawn((DieType.D6, 2));
         tray.Host.FrameStep = Clock.FixedStep;
         var (die, frozen) = (tray.Dice[0], tray.Dice[1]);
         var hops = new List<Vector3>();
@@ -106,7 +107,7 @@ public sealed class NudgeTests
     [Fact]
     public void StrongKickOfADieInAHeapOfFrozenDice_StartsAboveASpotFromWhichItLandsOnFreeFelt()
     {
-        var tray = TrayHarness.Fixture(seed: 6).Spawn((DieType.D6, 25));
+        var tray = TrayFixtureScene.Driver(seed: 6).Spawn((DieType.D6, 25));
         tray.Host.FrameStep = Clock.FixedStep;
         var die = tray.Dice[0];
         var floor = TrayFixtureScene.DieSize / 2f;
@@ -169,7 +170,7 @@ public sealed class NudgeTests
     }
 
     /// <summary>Nudges a die floating high above the floor and returns the velocity change it got.</summary>
-    private static Vector3 NudgeInTheAir(TrayHarness tray, Dice die)
+    private static Vector3 NudgeInTheAir(TrayDriver tray, Dice die)
     {
         die.Node.Position = new Vector3(0f, 6f, 0f);
         die.rb.Velocity = Vector3.Zero;

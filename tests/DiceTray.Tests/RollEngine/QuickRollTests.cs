@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.Engine.Physics;
@@ -7,9 +8,9 @@ namespace DiceTray.Tests.RollEngine;
 
 public sealed class QuickRollTests
 {
-    private static TrayHarness QuickTray(int dice, int seed = 1)
+    private static TrayDriver QuickTray(int dice, int seed = 1)
     {
-        var tray = TrayHarness.Fixture(seed).Spawn((DieType.D6, dice));
+        var tray = TrayFixtureScene.Driver(seed).Spawn((DieType.D6, dice));
         tray.Config.quickRollEnabled = true;
         return tray;
     }
@@ -36,7 +37,7 @@ public sealed class QuickRollTests
     [InlineData(false, false)]
     public void CockedDieAsleep_IsRecordedAtOnceOnlyInQuickRoll(bool quickRoll, bool recorded)
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver().Spawn((DieType.D6, 1));
         tray.Config.quickRollEnabled = quickRoll;
         var die = tray.Dice[0];
         tray.Tray.allDiceHaveBeenThrown = true;
@@ -72,7 +73,7 @@ public sealed class QuickRollTests
     [Fact]
     public void DiceThatTouchInANormalThrow_KeepColliding()
     {
-        var tray = TrayHarness.Fixture(seed: 3).Spawn((DieType.D6, 2));
+        var tray = TrayFixtureScene.Driver(seed: 3).Spawn((DieType.D6, 2));
         tray.Tray.ThrowAllDice();
         tray.Host.Frames(3);
         var (lower, upper) = (tray.Dice[0], tray.Dice[1]);

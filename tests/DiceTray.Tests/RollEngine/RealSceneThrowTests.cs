@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using DiceTray.Shared;
 
 namespace DiceTray.Tests.RollEngine;
@@ -10,7 +11,7 @@ public sealed class RealSceneThrowTests
     [Fact]
     public void TheAppStartsWithOneStagedD20()
     {
-        var tray = TrayHarness.Real();
+        var tray = TrayDriver.Real(seed: 1);
 
         var die = Assert.Single(tray.Dice);
         Assert.Equal(DieType.D20, die.type);
@@ -31,12 +32,12 @@ public sealed class RealSceneThrowTests
     [Fact]
     public void EveryRecordedValue_IsAFaceOfItsDie()
     {
-        var tray = TrayHarness.Real(seed: 7);
+        var tray = TrayDriver.Real(seed: 7);
         tray.Spawn((DieType.D20, 2), (DieType.D12, 2), (DieType.D10, 2), (DieType.D8, 2), (DieType.D6, 2), (DieType.D4, 2));
 
         for (var i = 0; i < 3; i++)
         {
-            var roll = tray.Throw(30f);
+            var roll = tray.TapAndRecord(30f);
             Assert.Equal(12, roll.allDiceValues.Count);
             for (var d = 0; d < roll.allDiceValues.Count; d++)
             {
@@ -49,7 +50,7 @@ public sealed class RealSceneThrowTests
     [Fact]
     public void EachThrowOfMixedDice_GivesExactlyOneRecord_AtTheLastDiesRecord()
     {
-        var tray = TrayHarness.Real(seed: 11);
+        var tray = TrayDriver.Real(seed: 11);
         tray.Spawn(FiveMixedDice);
         tray.TapTray();
 
@@ -64,7 +65,7 @@ public sealed class RealSceneThrowTests
         Assert.True(ok);
         tray.Host.Advance(3f);
         Assert.Equal(1, tray.RecordCount);
-        tray.Throw(30f);
+        tray.TapAndRecord(30f);
         Assert.Equal(2, tray.RecordCount);
     }
 
@@ -73,10 +74,10 @@ public sealed class RealSceneThrowTests
     {
         var store = new Engine.Platform.MemoryPreferenceStore();
         store.SetInt(DiceTray.Settings.Config.QuickRollKey, 1);
-        var tray = TrayHarness.Real(seed: 4, store: store);
+        var tray = TrayDriver.Real(seed: 4, preferences: store);
         tray.Spawn(FiveMixedDice);
 
-        var roll = tray.Throw(30f);
+        var roll = tray.TapAndRecord(30f);
 
         Assert.Equal(5, roll.allDiceValues.Count);
         Assert.Contains(tray.Tray.distantExplosionSounds, s => s.IsPlaying);
@@ -85,8 +86,8 @@ public sealed class RealSceneThrowTests
 
     private static List<int> ThrowValues(int seed)
     {
-        var tray = TrayHarness.Real(seed);
+        var tray = TrayDriver.Real(seed);
         tray.Spawn(FiveMixedDice);
-        return tray.Throw(30f).allDiceValues;
+        return tray.TapAndRecord(30f).allDiceValues;
     }
 }

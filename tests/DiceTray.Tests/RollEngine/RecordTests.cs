@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.RollEngine;
@@ -10,9 +11,9 @@ public sealed class RecordTests
     [Fact]
     public void RecordedValues_AreTheValuesOnTopOfTheRestingDice()
     {
-        var tray = TrayHarness.Fixture(seed: 4).Spawn((DieType.D6, 4));
+        var tray = TrayFixtureScene.Driver(seed: 4).Spawn((DieType.D6, 4));
 
-        var roll = tray.Throw();
+        var roll = tray.TapAndRecord();
 
         var onTop = tray.Dice.Select(d => TrayFixtureScene.ValueOf(UpInDieFrame(d.Node))).ToList();
         Assert.Equal(onTop, roll.allDiceValues);
@@ -23,8 +24,8 @@ public sealed class RecordTests
     [Fact]
     public void RecordedDie_IsFrozenAndNoLongerMoves()
     {
-        var tray = TrayHarness.Fixture(seed: 2).Spawn((DieType.D6, 1));
-        tray.Throw();
+        var tray = TrayFixtureScene.Driver(seed: 2).Spawn((DieType.D6, 1));
+        tray.TapAndRecord();
         var die = tray.Dice[0];
         var pose = (die.Node.Position, die.Node.Rotation);
 
@@ -39,7 +40,7 @@ public sealed class RecordTests
     [Fact]
     public void StagedDie_FloatsSpinningAndNeverRecords()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver().Spawn((DieType.D6, 1));
         var die = tray.Dice[0];
         var start = die.Node.Position;
 
@@ -55,7 +56,7 @@ public sealed class RecordTests
     [Fact]
     public void ThrowInTheTickThatSpawnedTheDice_IsNotUndoneByTheirStartSteps()
     {
-        var tray = TrayHarness.Fixture(seed: 8);
+        var tray = TrayFixtureScene.Driver(seed: 8);
         tray.Tray.D6Count = 2;
         tray.Tray.SpawnDice();
         tray.Tray.ThrowAllDice();
@@ -69,7 +70,7 @@ public sealed class RecordTests
     [Fact]
     public void DieAsleepWithNoFaceRead_IsNudgedNotRecorded()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver().Spawn((DieType.D6, 1));
         var die = tray.Dice[0];
         die.ThrowDice(false);
         die.cocked = false;
@@ -85,7 +86,7 @@ public sealed class RecordTests
     [Fact]
     public void DieRestingOnAnotherWithoutAFaceOnTheGround_IsNudgedUntilItReadsAFace()
     {
-        var tray = TrayHarness.Fixture(seed: 21).Spawn((DieType.D6, 2));
+        var tray = TrayFixtureScene.Driver(seed: 21).Spawn((DieType.D6, 2));
         tray.Tray.ThrowAllDice();
         // Let the throw's push act, then stack the upper die flat on the lower one, both still.
         tray.Host.Frames(3);
@@ -113,7 +114,7 @@ public sealed class RecordTests
     [MemberData(nameof(EscapedPositions))]
     public void DieThatLeavesTheTray_IsPutBackAndNudgedAndTheThrowCompletes(string way, Vector3 escaped)
     {
-        var tray = TrayHarness.Fixture(seed: 6).Spawn((DieType.D6, 2));
+        var tray = TrayFixtureScene.Driver(seed: 6).Spawn((DieType.D6, 2));
         tray.TapTray();
         tray.Host.Frames(5);
         var die = tray.Dice[1];

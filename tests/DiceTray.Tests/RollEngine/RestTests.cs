@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.Engine.Physics;
@@ -9,9 +10,9 @@ namespace DiceTray.Tests.RollEngine;
 public sealed class RestTests
 {
     /// <summary>A fixture tray with one D6 thrown a few frames ago.</summary>
-    private static (TrayHarness Tray, Dice Die) ThrownD6()
+    private static (TrayDriver Tray, Dice Die) ThrownD6()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver().Spawn((DieType.D6, 1));
         var die = tray.Dice[0];
         die.ThrowDice(false);
         tray.Host.Frames(3);
@@ -21,7 +22,7 @@ public sealed class RestTests
     [Fact]
     public void ThrownDie_IsNotSlowedDownBeforeItsPushHasActed()
     {
-        var tray = TrayHarness.Fixture(seed: 3).Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver(seed: 3).Spawn((DieType.D6, 1));
         tray.Host.FrameStep = 0.005f; // several frames per physics step
 
         tray.Tray.ThrowAllDice();
@@ -113,7 +114,7 @@ public sealed class RestTests
     [Fact]
     public void DieSpinningInPlaceOnOnePoint_RunsDownAndComesToRest()
     {
-        var tray = TrayHarness.Fixture();
+        var tray = TrayFixtureScene.Driver();
         // A round die touches the floor at one point, where the contacts give no grip against spinning.
         var ball = tray.Scene.CreateTemplate(DieType.D6);
         ball.Tag = Dice.DiceTag;

@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using System.Numerics;
 using DiceTray.Engine.Input;
 using DiceTray.Engine.UI;
@@ -9,12 +10,12 @@ namespace DiceTray.Tests.RollEngine;
 public sealed class ThrowRequestTests
 {
     // The middle of the D20 count control: an interface element over the tray.
-    private static Vector2 OverInterface(TrayHarness tray) => RectTransform.Of(tray.Scene.Require("D20Slider")).ScreenCenter;
+    private static Vector2 OverInterface(TrayDriver tray) => RectTransform.Of(tray.Scene.Require("D20Slider")).ScreenCenter;
 
     [Fact]
     public void TapOnTheOpenTray_ThrowsEveryDie()
     {
-        var tray = TrayHarness.Real().Spawn((DieType.D6, 3));
+        var tray = TrayDriver.Real(seed: 1).Spawn((DieType.D6, 3));
 
         tray.TapTray();
 
@@ -25,7 +26,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void TapOverAnInterfaceElement_NeverThrows()
     {
-        var tray = TrayHarness.Real().Spawn((DieType.D6, 2));
+        var tray = TrayDriver.Real(seed: 1).Spawn((DieType.D6, 2));
 
         tray.Host.Click(OverInterface(tray));
         tray.Host.Advance(1f);
@@ -38,7 +39,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void TouchThatBeginsOnTheTray_Throws()
     {
-        var tray = TrayHarness.Real().Spawn((DieType.D6, 1));
+        var tray = TrayDriver.Real(seed: 1).Spawn((DieType.D6, 1));
         var point = tray.OpenTrayPoint();
         tray.Host.MovePointer(point);
         tray.Host.AddTouch(new Touch(1, point, Vector2.Zero, TouchPhase.Began));
@@ -51,7 +52,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void RequestFromAnySource_IsDroppedWhileThePointerLiesOverTheInterface()
     {
-        var tray = TrayHarness.Real().Spawn((DieType.D6, 1));
+        var tray = TrayDriver.Real(seed: 1).Spawn((DieType.D6, 1));
         tray.Host.MovePointer(OverInterface(tray));
         tray.Host.Frame();
 
@@ -69,7 +70,7 @@ public sealed class ThrowRequestTests
     [InlineData(false, false)]
     public void Shake_ThrowsOnlyWithShakeToRollOn(bool shakeToRoll, bool throws)
     {
-        var tray = TrayHarness.Real().Spawn((DieType.D6, 1));
+        var tray = TrayDriver.Real(seed: 1).Spawn((DieType.D6, 1));
         tray.Config.shakeToRollEnabled = shakeToRoll;
         tray.Host.MovePointer(tray.OpenTrayPoint());
 
@@ -88,7 +89,7 @@ public sealed class ThrowRequestTests
     public void ThrowWhilePanelOpen_IsDiscardedAndNotRemembered(string panel)
     {
         // The fixture's panels are bare nodes, not interface elements: only the physics tick's rule can stop the tap.
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver().Spawn((DieType.D6, 1));
         var node = tray.Scene.Require(panel);
         node.SetActive(true);
 
@@ -107,7 +108,7 @@ public sealed class ThrowRequestTests
     [InlineData("PreviousRolls")]
     public void ShakeWhileAppPanelOpen_IsDiscardedAndNotRemembered(string panel)
     {
-        var tray = TrayHarness.Real().Spawn((DieType.D6, 2));
+        var tray = TrayDriver.Real(seed: 1).Spawn((DieType.D6, 2));
         var node = tray.Scene.Require(panel);
         node.SetActive(true);
 
@@ -124,7 +125,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void ThrowAllDiceWhenReady_ThrowsAfterItsShortWait()
     {
-        var tray = TrayHarness.Real().Spawn((DieType.D6, 1));
+        var tray = TrayDriver.Real(seed: 1).Spawn((DieType.D6, 1));
         tray.Host.MovePointer(tray.OpenTrayPoint());
 
         tray.Tray.ThrowAllDiceWhenReady();
@@ -137,7 +138,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void TapWhileRolling_RethrowsFromTheWallAndTheEarlierThrowIsNeverRecorded()
     {
-        var tray = TrayHarness.Real(seed: 5).Spawn((DieType.D6, 3));
+        var tray = TrayDriver.Real(seed: 5).Spawn((DieType.D6, 3));
         tray.TapTray();
         tray.Host.Advance(0.4f);
         Assert.Equal(0, tray.RecordCount);
@@ -154,7 +155,7 @@ public sealed class ThrowRequestTests
     [Fact]
     public void NoDiceSelected_ThrowRecordsNothing()
     {
-        var tray = TrayHarness.Real().Spawn();
+        var tray = TrayDriver.Real(seed: 1).Spawn();
 
         tray.TapTray();
         tray.Host.Advance(2f);

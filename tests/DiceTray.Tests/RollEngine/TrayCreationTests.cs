@@ -1,3 +1,4 @@
+using DiceTray.Hosting;
 using System.Numerics;
 using DiceTray.Engine.UI;
 using DiceTray.Settings;
@@ -14,7 +15,7 @@ public sealed class TrayCreationTests
     [InlineData(1000, 2000, 0.75f, -2.75f)]
     public void VeryTallScreen_ChangesTheColumnFactorAndTheLandscapeOffset(int width, int height, float perColumn, float landscapeZ)
     {
-        var tray = TrayHarness.Fixture(width: width, height: height);
+        var tray = TrayFixtureScene.Driver(width: width, height: height);
 
         Assert.Equal(perColumn, tray.Tray.cameraOffsetPerColumn);
         Assert.Equal(new Vector3(0f, 1.3f, landscapeZ), tray.Tray.cameraOffsetLandscape);
@@ -24,7 +25,7 @@ public sealed class TrayCreationTests
     [Fact]
     public void Creation_FillsTwoPoolsOfFourSoundCopiesOutsideTheTray()
     {
-        var tray = TrayHarness.Fixture();
+        var tray = TrayFixtureScene.Driver();
 
         foreach (var (pool, template) in new[] { (tray.Tray.distantExplosionSounds, tray.Tray.distantExplosionSound), (tray.Tray.zoomSounds, tray.Tray.zoomSound) })
         {
@@ -38,7 +39,7 @@ public sealed class TrayCreationTests
     [Fact]
     public void ConfigCreation_SetsTheDragThresholdTo15Pixels()
     {
-        var tray = TrayHarness.Fixture();
+        var tray = TrayFixtureScene.Driver();
 
         Assert.Equal(Config.DragThresholdPixels, tray.Scene.FindComponent<EventSystem>()!.PixelDragThreshold);
         Assert.Equal(15, Config.DragThresholdPixels);
@@ -50,7 +51,7 @@ public sealed class TrayCreationTests
     [InlineData(1920, 1080, true)]
     public void CameraOffset_FollowsTheScreenShape_ASquareCountingAsLandscape(int width, int height, bool landscape)
     {
-        var tray = TrayHarness.Fixture(width: width, height: height).Spawn((DieType.D6, 1));
+        var tray = TrayFixtureScene.Driver(width: width, height: height).Spawn((DieType.D6, 1));
 
         Assert.Equal(landscape ? tray.Tray.cameraOffsetLandscape : tray.Tray.cameraOffsetPortrait, tray.Tray.cameraOffset);
         Assert.Equal(landscape ? 1.818f : 3f, tray.Tray.cameraOffsetYAfterThrow);
@@ -60,7 +61,7 @@ public sealed class TrayCreationTests
     [Fact]
     public void TurningTheScreenBeforeAThrow_RestagesWithTheNewOffset()
     {
-        var tray = TrayHarness.Fixture().Spawn((DieType.D6, 2));
+        var tray = TrayFixtureScene.Driver().Spawn((DieType.D6, 2));
 
         tray.Host.Resize(960, 540);
         tray.Host.Frame();

@@ -2,6 +2,8 @@ using System.Numerics;
 using DiceTray.Appearance;
 using DiceTray.Device;
 using DiceTray.Engine;
+using DiceTray.Engine.Platform;
+using DiceTray.Hosting;
 using DiceTray.Engine.Audio;
 using DiceTray.Engine.Physics;
 using DiceTray.Engine.Rendering;
@@ -33,6 +35,10 @@ internal static class TrayFixtureScene
     [
         (Vector3.UnitY, 1), (-Vector3.UnitY, 6), (Vector3.UnitZ, 2), (-Vector3.UnitZ, 5), (Vector3.UnitX, 3), (-Vector3.UnitX, 4),
     ];
+
+    /// <summary>The fixture on the headless host at 60 frames per second, after its first frame.</summary>
+    public static TrayDriver Driver(int seed = 1, IPreferenceStore? store = null, int width = 540, int height = 960) =>
+        TrayDriver.Create(Build, seed, store, width, height);
 
     public static void Build(Scene scene)
     {

@@ -122,7 +122,7 @@ public sealed class DiceTemplatesTests
     [MemberData(nameof(Types))]
     public void SetDownOnEachFace_TheDieRecordsTheNumberDrawnOnTop(string type)
     {
-        var tray = HeadlessTray.Create(seed: 4);
+        var tray = TrayDriver.Real(seed: 4);
         tray.SetCounts(DieType.Order.Select(t => t == type ? 1 : 0).ToList());
         var die = tray.Tray.allDiceComponents.Single();
         var shape = DiceTemplates.ShapeOf(type);
@@ -148,7 +148,7 @@ public sealed class DiceTemplatesTests
     [Fact]
     public void ThrownDice_RecordTheFaceTheyComeToRestOn()
     {
-        var tray = HeadlessTray.Create(seed: 12);
+        var tray = TrayDriver.Real(seed: 12);
         tray.SetCounts([4, 4, 4, 4, 4, 4]);
         var wrong = new List<string>();
 

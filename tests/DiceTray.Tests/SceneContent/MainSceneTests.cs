@@ -88,7 +88,7 @@ public sealed class MainSceneTests
     [Fact]
     public void AtStart_PanelsAndResultInterfaceAreHidden_AndOneD20FloatsBeforeTheCamera()
     {
-        var tray = HeadlessTray.Create(seed: 1);
+        var tray = TrayDriver.Real(seed: 1);
         var scene = tray.Scene;
 
         foreach (var panel in new[] { "Reroll", "Settings", "Presets", "PreviousRolls", "SkinSelection", "AfterThrow",
@@ -109,7 +109,7 @@ public sealed class MainSceneTests
     [Fact]
     public void ATapInTheMiddleOfTheScreen_LandsOnTheTrayNotOnTheInterface()
     {
-        var tray = HeadlessTray.Create(seed: 1);
+        var tray = TrayDriver.Real(seed: 1);
         var middle = tray.Scene.Screen.Size / 2f;
 
         Assert.False(EventSystem.For(tray.Scene)!.IsPointerOverUIObject(middle));
@@ -121,7 +121,7 @@ public sealed class MainSceneTests
     [Fact]
     public void NoPush_CarriesADieOutOfTheTray()
     {
-        var tray = HeadlessTray.Create(seed: 2);
+        var tray = TrayDriver.Real(seed: 2);
         tray.SetCounts([1, 1, 1, 1, 2, 2]);
         var dice = tray.Tray.allDiceComponents;
         // Straight at each wall, the lid and the floor, and along the diagonals, far harder than any throw or kick.
