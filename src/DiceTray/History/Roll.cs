@@ -1,4 +1,4 @@
-using DiceTray.Presets;
+using DiceTray.DicePresets;
 using DiceTray.Shared;
 
 namespace DiceTray.History;

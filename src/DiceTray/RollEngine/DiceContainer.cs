@@ -5,6 +5,7 @@ using DiceTray.Engine;
 using DiceTray.Engine.Audio;
 using DiceTray.Engine.Rendering;
 using DiceTray.Engine.UI;
+using DiceTray.DicePresets;
 using DiceTray.History;
 using DiceTray.Selection;
 using DiceTray.Settings;
@@ -113,7 +114,7 @@ public sealed partial class DiceContainer : Component
 
     public HapticFeedback? hapticFeedback;
     public Modifier modifier = null!;
-    public Presets.Presets presets = null!;
+    public Presets presets = null!;
     public PreviousRolls previousRolls = null!;
     public SkinSelection skinSelection = null!;
     public Toggle advantageToggle = null!;
@@ -171,7 +172,7 @@ public sealed partial class DiceContainer : Component
         percentageOffToggle = Scene.Require<Toggle>("PercentageOffToggle");
         percentageOnToggle = Scene.Require<Toggle>("PercentageOnToggle");
         percentageToggleGroup = Scene.Require<ToggleGroup>("PercentageToggleGroup");
-        presets = Scene.Require<Presets.Presets>("Presets");
+        presets = Scene.Require<Presets>("Presets");
         previousRolls = Scene.Require<PreviousRolls>("PreviousRolls");
         skinSelection = Scene.Require<SkinSelection>("SkinSelection");
         zoomSound = Scene.Require<AudioSource>("Zoom");

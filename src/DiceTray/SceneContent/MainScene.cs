@@ -5,7 +5,7 @@ using DiceTray.Device;
 using DiceTray.Engine;
 using DiceTray.Engine.Rendering;
 using DiceTray.History;
-using DiceTray.Presets;
+using DiceTray.DicePresets;
 using DiceTray.RollEngine;
 using DiceTray.SceneContent.Dice;
 using DiceTray.Settings;
@@ -84,7 +84,7 @@ public static partial class MainScene
     private static void AddPanelComponents(Node previousRolls, Node presets, Node skinSelection)
     {
         previousRolls.Add(new PreviousRolls());
-        presets.Add(new Presets.Presets());
+        presets.Add(new Presets());
         skinSelection.Add(new SkinSelection());
         skinSelection.Add(new HapticFeedback());
     }

@@ -9,7 +9,7 @@ using DiceTray.Engine.Physics;
 using DiceTray.Engine.Rendering;
 using DiceTray.Engine.UI;
 using DiceTray.History;
-using DiceTray.Presets;
+using DiceTray.DicePresets;
 using DiceTray.RollEngine;
 using DiceTray.Selection;
 using DiceTray.Settings;
@@ -73,7 +73,7 @@ internal static class TrayFixtureScene
 
         scene.CreateNode("PreviousRolls").AddComponent<PreviousRolls>();
         scene.CreateNode("ModifierDisplay").AddComponent<Modifier>();
-        scene.CreateNode("Presets").AddComponent<Presets.Presets>();
+        scene.CreateNode("Presets").AddComponent<Presets>();
         scene.CreateNode("SkinSelection").AddComponent<SkinSelection>();
 
         var canvas = scene.CreateNode("Canvas");

@@ -5,6 +5,7 @@ using DiceTray.Engine.Audio;
 using DiceTray.Engine.Physics;
 using DiceTray.Engine.Rendering;
 using DiceTray.Engine.UI;
+using DiceTray.DicePresets;
 using DiceTray.History;
 using DiceTray.Hosting;
 using DiceTray.RollEngine;
@@ -46,7 +47,7 @@ public sealed class MainSceneTests
         { "PercentageOnToggle", typeof(Toggle) },
         { "Reroll", typeof(Node) },
         { "Settings", typeof(Node) },
-        { "Presets", typeof(Presets.Presets) },
+        { "Presets", typeof(Presets) },
         { "PreviousRolls", typeof(PreviousRolls) },
         { "SkinSelection", typeof(SkinSelection) },
         { "D20Slider", typeof(DiceSlider) },

@@ -1,6 +1,6 @@
 using DiceTray.Engine;
 
-namespace DiceTray.Presets;
+namespace DiceTray.DicePresets;
 
 /// <summary>
 /// The preset screen on the node "Presets". The tray reads which preset, if any, is selected to roll; the screen

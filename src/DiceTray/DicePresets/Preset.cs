@@ -1,4 +1,4 @@
-namespace DiceTray.Presets;
+namespace DiceTray.DicePresets;
 
 /// <summary>A saved or built-in set of dice to roll; only the members the tray reads so far.</summary>
 public sealed class Preset
