@@ -137,6 +137,7 @@ public sealed class PhysicsBench : IBench
             if (hull) node.Add(new ConvexHullCollider { Points = points });
             else node.Add(new BoxCollider { Size = new Vector3(0.8f) });
             if (sensors)
+            {
                 foreach (var (center, normal, width) in faces)
                 {
                     // A thin trigger box lying on the face and reaching a little beyond it, as a die's face sensor.
@@ -145,6 +146,8 @@ public sealed class PhysicsBench : IBench
                     face.LocalPosition = center;
                     face.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(width, 0.06f, width) });
                 }
+            }
+
             body.Velocity = new Vector3(random.Range(-4f, 4f), random.Range(-2f, 1f), random.Range(-4f, 4f));
             body.AngularVelocity = random.InsideUnitSphere() * 15f;
             dice.Add(body);
@@ -166,12 +169,15 @@ public sealed class PhysicsBench : IBench
         var s = radius / MathF.Sqrt(1f + t * t);
         var list = new List<Vector3>();
         foreach (var a in new[] { -1f, 1f })
-        foreach (var b in new[] { -t, t })
+        {
+            foreach (var b in new[] { -t, t })
         {
             list.Add(new Vector3(a, b, 0) * s);
             list.Add(new Vector3(0, a, b) * s);
             list.Add(new Vector3(b, 0, a) * s);
         }
+        }
+
         return list.ToArray();
     }
 
@@ -183,13 +189,18 @@ public sealed class PhysicsBench : IBench
         bool Adjacent(int a, int b) => MathF.Abs(Vector3.Distance(v[a], v[b]) - edge) < 1e-3f;
         var faces = new List<(Vector3, Vector3, float)>();
         for (var a = 0; a < v.Length; a++)
-        for (var b = a + 1; b < v.Length; b++)
-        for (var c = b + 1; c < v.Length; c++)
+        {
+            for (var b = a + 1; b < v.Length; b++)
+            {
+                for (var c = b + 1; c < v.Length; c++)
         {
             if (!Adjacent(a, b) || !Adjacent(b, c) || !Adjacent(a, c)) continue;
             var center = (v[a] + v[b] + v[c]) / 3f;
             faces.Add((center, Vector3.Normalize(center), edge * 0.35f));
         }
+            }
+        }
+
         return faces;
     }
 

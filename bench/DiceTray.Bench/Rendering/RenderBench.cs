@@ -5,9 +5,9 @@ using DiceTray.Engine.Raylib.Hosting;
 using DiceTray.Engine.Raylib.Rendering;
 using DiceTray.Engine.Rendering;
 using ConfigFlags = Raylib_cs.ConfigFlags;
+using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 using TraceLogLevel = Raylib_cs.TraceLogLevel;
-using RL = Raylib_cs.Raylib;
 
 namespace DiceTray.Bench.Rendering;
 

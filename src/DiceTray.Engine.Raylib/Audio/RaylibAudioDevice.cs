@@ -81,7 +81,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!voices.TryGetValue(voice.Id, out var slot)) return;
         slot.Loop = loop;
         Apply(slot, volume, pitch);
-        if (pitch <= 0) Pause(slot);
+        if (pitch <= 0)
+        {
+            Pause(slot);
+        }
         else if (slot.Paused)
         {
             slot.Paused = false;

@@ -79,7 +79,8 @@ public sealed partial class RaylibRenderer
         const int size = 64;
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        {
+            for (var x = 0; x < size; x++)
         {
             var dx = (x + 0.5f) / size * 2f - 1f;
             var dy = (y + 0.5f) / size * 2f - 1f;
@@ -88,6 +89,8 @@ public sealed partial class RaylibRenderer
             pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
             pixels[o + 3] = (byte)(d * d * (3f - 2f * d) * 255f);
         }
+        }
+
         fixed (byte* p = pixels)
         {
             var id = Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);

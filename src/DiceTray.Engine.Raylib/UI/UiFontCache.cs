@@ -90,7 +90,10 @@ internal sealed class UiFontCache : IDisposable
         if (codepointsByPath.TryGetValue(face.Path!, out var known)) return known;
         var all = face.Codepoints;
         int[] list;
-        if (all.Length <= MaxBakedCodepoints) list = all.ToArray();
+        if (all.Length <= MaxBakedCodepoints)
+        {
+            list = all.ToArray();
+        }
         else
         {
             // A big family (thousands of glyphs): bake Latin, punctuation, arrows and symbols, not every script.

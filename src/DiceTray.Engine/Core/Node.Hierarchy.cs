@@ -84,8 +84,10 @@ public sealed partial class Node
     {
         yield return this;
         foreach (var c in children)
+        {
             foreach (var d in c.SelfAndDescendants())
                 yield return d;
+        }
     }
 
     internal void VisitSubtree<TState>(ref TState state, VisitAction<TState> action)

@@ -35,7 +35,10 @@ public sealed partial class Node
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
         set
         {
-            if (Parent == null || ReferenceEquals(Parent, Scene.Root)) localPosition = value;
+            if (Parent == null || ReferenceEquals(Parent, Scene.Root))
+            {
+                localPosition = value;
+            }
             else
             {
                 Matrix4x4.Invert(Parent.LocalToWorld, out var inv);

@@ -50,11 +50,13 @@ public sealed partial class Scene
         else
         {
             foreach (var n in node.SelfAndDescendants())
+            {
                 foreach (var c in n.Components)
                 {
                     Disable(c);
                     Routines.StopAll(c);
                 }
+            }
         }
     }
 

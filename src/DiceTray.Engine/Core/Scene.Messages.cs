@@ -23,7 +23,10 @@ public sealed partial class Scene
             var method = MessageTargets.GetOrAdd((c.GetType(), message), static key => FindMessageTarget(key.Item1, key.Item2));
             if (method == null || c.IsDead) continue;
             var args = method.GetParameters().Length == 0 ? null : new object?[] { argument };
-            if (ExceptionHandler == null) method.Invoke(c, args);
+            if (ExceptionHandler == null)
+            {
+                method.Invoke(c, args);
+            }
             else
             {
                 try { method.Invoke(c, args); }

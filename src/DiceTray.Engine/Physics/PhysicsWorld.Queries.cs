@@ -31,7 +31,10 @@ public sealed partial class PhysicsWorld
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         if (!owner.World.DynamicTree.RayCast(ToJ(ray.Origin), ToJ(direction), limit, hitTriggers ? null : SkipSensors, null,
                 out var proxy, out var normal, out var lambda))
+        {
             return false;
+        }
+
         if (proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape.ShapeId, out var collider)) return false;
         hit = new RaycastHit(collider, collider.BodyNode, ray.Origin + direction * lambda, ToV(normal), lambda);
         return true;
@@ -103,10 +106,12 @@ public sealed partial class PhysicsWorld
         if (owner == null || x == null || y == null || ReferenceEquals(x, y)) return;
         var world = owner.World;
         foreach (var sx in x.Shapes)
-        foreach (var sy in y.Shapes)
+        {
+            foreach (var sy in y.Shapes)
         {
             var (lo, hi) = sx.ShapeId < sy.ShapeId ? (sx.ShapeId, sy.ShapeId) : (sy.ShapeId, sx.ShapeId);
             if (world.GetArbiter(lo, hi, out var arbiter)) world.Remove(arbiter);
+        }
         }
     }
 

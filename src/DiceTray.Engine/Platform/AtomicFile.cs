@@ -28,7 +28,7 @@ public static class AtomicFile
     public static void Write(string path, Action<Stream> write)
     {
         ArgumentNullException.ThrowIfNull(write);
-        string temporary = TemporaryPathFor(path);
+        var temporary = TemporaryPathFor(path);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -55,16 +55,16 @@ public static class AtomicFile
     /// </summary>
     public static int RemoveStaleTemporaries(string path, TimeSpan olderThan, DateTime utcNow)
     {
-        int removed = 0;
+        var removed = 0;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is null || !Directory.Exists(folder))
             {
                 return 0;
             }
-            string pattern = TemporaryPrefixFor(path) + "*" + TemporarySuffix;
-            foreach (string candidate in Directory.EnumerateFiles(folder, pattern))
+            var pattern = TemporaryPrefixFor(path) + "*" + TemporarySuffix;
+            foreach (var candidate in Directory.EnumerateFiles(folder, pattern))
             {
                 try
                 {
@@ -86,8 +86,8 @@ public static class AtomicFile
     /// <summary>A fresh, unique temporary path beside <paramref name="path"/> (hidden on Unix).</summary>
     internal static string TemporaryPathFor(string path)
     {
-        string full = Path.GetFullPath(path);
-        string folder = Path.GetDirectoryName(full) ?? throw new ArgumentException($"'{path}' has no folder.", nameof(path));
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException($"'{path}' has no folder.", nameof(path));
         return Path.Combine(folder, TemporaryPrefixFor(full) + Guid.NewGuid().ToString("N")[..12] + TemporarySuffix);
     }
 

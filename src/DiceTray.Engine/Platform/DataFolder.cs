@@ -40,12 +40,12 @@ public sealed class DataFolder
         environment ??= Environment.GetEnvironmentVariable;
         // A relative XDG_DATA_HOME is invalid and must be ignored, not resolved against wherever
         // the app happens to be started from.
-        string? xdgDataHome = environment("XDG_DATA_HOME");
+        var xdgDataHome = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
         {
             return Path.Combine(xdgDataHome, ApplicationFolderName);
         }
-        string home = homeFolder ?? environment("HOME") ?? "";
+        var home = homeFolder ?? environment("HOME") ?? "";
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
         {
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -87,7 +87,7 @@ public sealed class DataFolder
     /// </summary>
     public void WriteAllBytes(string fileName, ReadOnlyMemory<byte> contents)
     {
-        string path = PathOf(fileName);
+        var path = PathOf(fileName);
         EnsureExists();
         AtomicFile.WriteAllBytes(path, contents);
     }
@@ -102,7 +102,7 @@ public sealed class DataFolder
     /// <summary>Replaces the file atomically with what <paramref name="write"/> puts in the stream.</summary>
     public void Write(string fileName, Action<Stream> write)
     {
-        string path = PathOf(fileName);
+        var path = PathOf(fileName);
         EnsureExists();
         AtomicFile.Write(path, write);
     }
@@ -112,7 +112,7 @@ public sealed class DataFolder
         ArgumentNullException.ThrowIfNull(fileName);
         // Both separators are refused on every system, so a name that is safe on Linux is also safe
         // on Windows, and the check does not depend on where the tests run.
-        bool plain = fileName.Length > 0
+        var plain = fileName.Length > 0
             && !string.IsNullOrWhiteSpace(fileName)
             && fileName.IndexOfAny(['/', '\\', ':']) < 0
             && !fileName.Contains("..", StringComparison.Ordinal)

@@ -32,13 +32,13 @@ public sealed class DesktopShareSheet : IShareSheet
         {
             return false;
         }
-        string full = Path.GetFullPath(path);
+        var full = Path.GetFullPath(path);
         if (openContainingFolder)
         {
-            string? folder = Path.GetDirectoryName(full);
+            var folder = Path.GetDirectoryName(full);
             return folder is not null && opener.Open(folder);
         }
-        string extension = Path.GetExtension(full);
+        var extension = Path.GetExtension(full);
         return ViewableExtensions.Contains(extension, StringComparer.OrdinalIgnoreCase) && opener.Open(full);
     }
 }

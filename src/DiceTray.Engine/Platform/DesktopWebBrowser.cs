@@ -20,7 +20,7 @@ public sealed class DesktopWebBrowser : IWebBrowser
     }
 
     /// <inheritdoc/>
-    public bool Open(string url) => TryNormalize(url, out string? address) && opener.Open(address);
+    public bool Open(string url) => TryNormalize(url, out var address) && opener.Open(address);
 
     /// <summary>
     /// Whether <paramref name="url"/> is acceptable, and its normalised absolute form. The characters
@@ -34,7 +34,7 @@ public sealed class DesktopWebBrowser : IWebBrowser
         {
             return false;
         }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || string.IsNullOrEmpty(uri.Host))
         {

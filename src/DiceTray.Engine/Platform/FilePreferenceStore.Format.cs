@@ -79,8 +79,8 @@ public sealed partial class FilePreferenceStore
             problem = "it is not a JSON object";
             return false;
         }
-        if (!root.TryGetProperty("version", out JsonElement version)
-            || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int number))
+        if (!root.TryGetProperty("version", out var version)
+            || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number))
         {
             problem = "it has no whole-number \"version\"";
             return false;
@@ -90,16 +90,16 @@ public sealed partial class FilePreferenceStore
             problem = $"it has version {number} and this build reads version {FormatVersion}";
             return false;
         }
-        if (root.TryGetProperty("ints", out JsonElement ints))
+        if (root.TryGetProperty("ints", out var ints))
         {
             if (ints.ValueKind != JsonValueKind.Object)
             {
                 problem = "its \"ints\" is not an object";
                 return false;
             }
-            foreach (JsonProperty entry in ints.EnumerateObject())
+            foreach (var entry in ints.EnumerateObject())
             {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
                 {
                     problem = $"\"ints\".\"{entry.Name}\" is not a 32-bit whole number";
                     return false;
@@ -107,14 +107,14 @@ public sealed partial class FilePreferenceStore
                 into.SetInt(entry.Name, value);
             }
         }
-        if (root.TryGetProperty("strings", out JsonElement strings))
+        if (root.TryGetProperty("strings", out var strings))
         {
             if (strings.ValueKind != JsonValueKind.Object)
             {
                 problem = "its \"strings\" is not an object";
                 return false;
             }
-            foreach (JsonProperty entry in strings.EnumerateObject())
+            foreach (var entry in strings.EnumerateObject())
             {
                 if (entry.Value.ValueKind != JsonValueKind.String)
                 {

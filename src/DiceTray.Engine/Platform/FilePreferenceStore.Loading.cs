@@ -34,7 +34,7 @@ public sealed partial class FilePreferenceStore
             MoveAside($"it could not be read: {e.Message}");
             return;
         }
-        if (!TryParse(bytes, table, out string problem))
+        if (!TryParse(bytes, table, out var problem))
         {
             table.Clear();
             MoveAside(problem);
@@ -43,14 +43,14 @@ public sealed partial class FilePreferenceStore
 
     private void MoveAside(string problem)
     {
-        string stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string baseName = $"{fileName}.corrupt-{stamp}";
+        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = $"{fileName}.corrupt-{stamp}";
         string? failure = null;
         // Two bad files within one second (say, two quick restarts) must not share a name.
-        for (int attempt = 0; attempt < 100 && failure is null; attempt++)
+        for (var attempt = 0; attempt < 100 && failure is null; attempt++)
         {
-            string asideName = attempt == 0 ? baseName : $"{baseName}-{attempt}";
-            string aside = folder.PathOf(asideName);
+            var asideName = attempt == 0 ? baseName : $"{baseName}-{attempt}";
+            var aside = folder.PathOf(asideName);
             if (File.Exists(aside) || Directory.Exists(aside))
             {
                 continue;

@@ -17,13 +17,13 @@ internal sealed class PreferenceTable
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return ints.TryGetValue(key, out int value) ? value : defaultValue;
+        return ints.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
     public string GetString(string key, string defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return strings.TryGetValue(key, out string? value) ? value : defaultValue;
+        return strings.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
     public bool HasKey(string key)
@@ -35,8 +35,8 @@ internal sealed class PreferenceTable
     public bool SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        bool changed = strings.Remove(key);
-        if (!ints.TryGetValue(key, out int old) || old != value)
+        var changed = strings.Remove(key);
+        if (!ints.TryGetValue(key, out var old) || old != value)
         {
             ints[key] = value;
             changed = true;
@@ -48,8 +48,8 @@ internal sealed class PreferenceTable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        bool changed = ints.Remove(key);
-        if (!strings.TryGetValue(key, out string? old) || !string.Equals(old, value, StringComparison.Ordinal))
+        var changed = ints.Remove(key);
+        if (!strings.TryGetValue(key, out var old) || !string.Equals(old, value, StringComparison.Ordinal))
         {
             strings[key] = value;
             changed = true;
@@ -60,8 +60,8 @@ internal sealed class PreferenceTable
     public bool Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        bool removedInt = ints.Remove(key);
-        bool removedString = strings.Remove(key);
+        var removedInt = ints.Remove(key);
+        var removedString = strings.Remove(key);
         return removedInt || removedString;
     }
 

@@ -16,7 +16,7 @@ public sealed class SystemProcessStarter : IProcessStarter
         try
         {
             // The runtime reaps the child when it exits; the handle is not needed to keep it alive.
-            using Process? process = Process.Start(startInfo);
+            using var process = Process.Start(startInfo);
             return process is not null || startInfo.UseShellExecute;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)

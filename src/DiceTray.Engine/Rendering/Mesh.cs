@@ -183,7 +183,9 @@ public sealed class Mesh
         if (triangles.Length % 3 != 0)
             throw new ArgumentException("Triangle indices come in threes.", nameof(triangles));
         foreach (var index in triangles)
+        {
             if ((uint)index >= (uint)vertices.Length)
                 throw new ArgumentException($"Triangle index {index} is outside the {vertices.Length} vertices; set the vertices first.", nameof(triangles));
+        }
     }
 }

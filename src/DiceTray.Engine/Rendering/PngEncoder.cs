@@ -74,9 +74,9 @@ internal static class PngEncoder
         long score = 0;
         for (var i = 0; i < row.Length; i++)
         {
-            int a = i >= bpp ? row[i - bpp] : 0;
+            var a = i >= bpp ? row[i - bpp] : 0;
             int b = previous[i];
-            int c = i >= bpp ? previous[i - bpp] : 0;
+            var c = i >= bpp ? previous[i - bpp] : 0;
             var predicted = filter switch
             {
                 0 => 0,

@@ -29,12 +29,15 @@ public static class PrimitiveMeshes
         var cw = width / segments;
         var cd = depth / segments;
         for (var i = 0; i < segments; i++)
-        for (var j = 0; j < segments; j++)
+        {
+            for (var j = 0; j < segments; j++)
         {
             var center = new Vector3(-width * 0.5f + (i + 0.5f) * cw, 0, -depth * 0.5f + (j + 0.5f) * cd);
             var uv0 = new Vector2(i / (float)segments, j / (float)segments);
             b.Quad(center, Vector3.UnitY, Vector3.UnitZ, cw * 0.5f, cd * 0.5f, uv0, uv0 + new Vector2(1f / segments));
         }
+        }
+
         return b.Build("Plane");
     }
 
@@ -64,8 +67,11 @@ public static class PrimitiveMeshes
         };
         var b = new Builder();
         for (var f = 0; f < faces.Length; f += 3)
+        {
             b.Triangle(corners[faces[f]], corners[faces[f + 1]], corners[faces[f + 2]],
                 new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f));
+        }
+
         return b.Build("Icosahedron");
     }
 
@@ -89,12 +95,15 @@ public static class PrimitiveMeshes
         var tris = new List<int>();
         var stride = segments + 1;
         for (var r = 0; r < rings; r++)
-        for (var s = 0; s < segments; s++)
+        {
+            for (var s = 0; s < segments; s++)
         {
             int a = r * stride + s, b = a + 1, c = a + stride, d = c + 1;
             AddOutward(vertices, tris, a, c, b);
             AddOutward(vertices, tris, b, c, d);
         }
+        }
+
         var mesh = new Mesh("Sphere") { Vertices = vertices.ToArray(), Uv = uvs.ToArray() };
         mesh.Triangles = tris.ToArray();
         mesh.Normals = vertices.Select(v => v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.UnitY).ToArray();

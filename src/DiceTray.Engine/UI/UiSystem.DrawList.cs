@@ -45,7 +45,10 @@ public sealed partial class UiSystem
         {
             if (rt.SeenOrder != order || rt.SeenTransformVersion != node.TransformVersion ||
                 !ReferenceEquals(rt.SeenParent, node.Parent))
+            {
                 return true;
+            }
+
             order++;
         }
         var children = node.Children;

@@ -24,14 +24,14 @@ public static class ChiSquare
     {
         ArgumentNullException.ThrowIfNull(counts);
         long total = 0;
-        foreach (int c in counts) total += c;
+        foreach (var c in counts) total += c;
         if (total == 0 || counts.Count == 0) return 0;
 
-        double expected = total / (double)counts.Count;
+        var expected = total / (double)counts.Count;
         double sum = 0;
-        foreach (int c in counts)
+        foreach (var c in counts)
         {
-            double d = c - expected;
+            var d = c - expected;
             sum += d * d / expected;
         }
         return sum;
@@ -76,18 +76,18 @@ public static class ChiSquare
         }
 
         x -= 1;
-        double sum = LanczosCoefficients[0];
-        for (int i = 1; i < LanczosCoefficients.Length; i++) sum += LanczosCoefficients[i] / (x + i);
-        double t = x + 7.5;
+        var sum = LanczosCoefficients[0];
+        for (var i = 1; i < LanczosCoefficients.Length; i++) sum += LanczosCoefficients[i] / (x + i);
+        var t = x + 7.5;
         return 0.5 * Math.Log(2 * Math.PI) + (x + 0.5) * Math.Log(t) - t + Math.Log(sum);
     }
 
     private static double LowerSeries(double a, double x)
     {
         // γ(a, x) e^x x^-a = Σ x^n / (a (a + 1) … (a + n)).
-        double term = 1.0 / a;
-        double sum = term;
-        for (int n = 1; n < MaxIterations; n++)
+        var term = 1.0 / a;
+        var sum = term;
+        for (var n = 1; n < MaxIterations; n++)
         {
             term *= x / (a + n);
             sum += term;
@@ -100,20 +100,20 @@ public static class ChiSquare
     {
         // Modified Lentz evaluation of Γ(a, x) e^x x^-a = 1 / (x + 1 - a - 1·(1 - a) / (x + 3 - a - …)).
         const double tiny = 1e-300;
-        double b = x + 1 - a;
-        double c = 1 / tiny;
-        double d = 1 / b;
-        double h = d;
-        for (int i = 1; i < MaxIterations; i++)
+        var b = x + 1 - a;
+        var c = 1 / tiny;
+        var d = 1 / b;
+        var h = d;
+        for (var i = 1; i < MaxIterations; i++)
         {
-            double an = -i * (i - a);
+            var an = -i * (i - a);
             b += 2;
             d = an * d + b;
             if (Math.Abs(d) < tiny) d = tiny;
             c = b + an / c;
             if (Math.Abs(c) < tiny) c = tiny;
             d = 1 / d;
-            double delta = d * c;
+            var delta = d * c;
             h *= delta;
             if (Math.Abs(delta - 1) < Epsilon) break;
         }

@@ -128,9 +128,9 @@ public sealed class LaunchOptions
 
     private string? Read(IReadOnlyList<string> args)
     {
-        for (int i = 0; i < args.Count; i++)
+        for (var i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
+            var arg = args[i];
             if (arg == RollCommand)
             {
                 Command = RollCommand;
@@ -147,9 +147,9 @@ public sealed class LaunchOptions
                 return $"{Prefix}unexpected argument '{Printable(arg)}' (see --help)";
             }
 
-            string name = arg;
+            var name = arg;
             string? inlineValue = null;
-            int equals = arg.IndexOf('=');
+            var equals = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
             {
                 name = arg[..equals];
@@ -165,12 +165,12 @@ public sealed class LaunchOptions
                 Gallery = true;
                 continue;
             }
-            if (!ValueHints.TryGetValue(name, out string? hint))
+            if (!ValueHints.TryGetValue(name, out var hint))
             {
                 return $"{Prefix}unknown option '{Printable(name)}' (see --help)";
             }
 
-            string? value = inlineValue;
+            var value = inlineValue;
             if (value is null)
             {
                 // A following option is not taken as the value: "--screenshot --frames 5" is a
@@ -182,7 +182,7 @@ public sealed class LaunchOptions
                 }
                 value = args[++i];
             }
-            string? problem = Apply(name, value);
+            var problem = Apply(name, value);
             if (problem is not null)
             {
                 return Prefix + problem;
@@ -202,12 +202,12 @@ public sealed class LaunchOptions
 
     private string? Apply(string name, string value)
     {
-        string shown = Printable(value);
+        var shown = Printable(value);
         switch (name)
         {
             case "--size":
-                string[] sides = value.Split('x', 'X');
-                if (sides.Length != 2 || !TryNatural(sides[0], out int width) || !TryNatural(sides[1], out int height)
+                var sides = value.Split('x', 'X');
+                if (sides.Length != 2 || !TryNatural(sides[0], out var width) || !TryNatural(sides[1], out var height)
                     || width == 0 || height == 0)
                 {
                     return $"--size expects WxH with positive whole numbers, got '{shown}'";
@@ -220,7 +220,7 @@ public sealed class LaunchOptions
                 return null;
 
             case "--frames":
-                if (!TryNatural(value, out int frames) || frames < 1)
+                if (!TryNatural(value, out var frames) || frames < 1)
                 {
                     return $"--frames expects a whole number of at least 1, got '{shown}'";
                 }
@@ -244,7 +244,7 @@ public sealed class LaunchOptions
                 return null;
 
             case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                 {
                     return $"--seed expects a whole number from {int.MinValue} to {int.MaxValue}, got '{shown}'";
                 }
@@ -252,8 +252,8 @@ public sealed class LaunchOptions
                 return null;
 
             case "--safe-area":
-                string[] parts = value.Split(',');
-                int[] insets = new int[4];
+                var parts = value.Split(',');
+                var insets = new int[4];
                 if (parts.Length != 4 || !parts.Select((p, k) => TryNatural(p, out insets[k])).All(ok => ok))
                 {
                     return $"--safe-area expects L,T,R,B with whole numbers of at least 0, got '{shown}'";

@@ -44,7 +44,7 @@ public sealed class RollArguments
     /// <summary>The count for a die type ("D20" … "D4").</summary>
     public int CountOf(string type)
     {
-        for (int i = 0; i < DieTypes.Count; i++)
+        for (var i = 0; i < DieTypes.Count; i++)
         {
             if (DieTypes[i].Type == type) return counts[i];
         }
@@ -65,12 +65,12 @@ public sealed class RollArguments
 
     private string? Read(IReadOnlyList<string> args)
     {
-        for (int i = 0; i < args.Count; i++)
+        for (var i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
-            string name = arg;
+            var arg = args[i];
+            var name = arg;
             string? value = null;
-            int equals = arg.IndexOf('=');
+            var equals = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
             {
                 name = arg[..equals];
@@ -94,7 +94,7 @@ public sealed class RollArguments
                         }
                         value = args[++i];
                     }
-                    string? problem = name == "--seed" ? ReadSeed(value) : ReadThrows(value);
+                    var problem = name == "--seed" ? ReadSeed(value) : ReadThrows(value);
                     if (problem is not null) return Prefix + problem;
                     continue;
             }
@@ -103,11 +103,11 @@ public sealed class RollArguments
             {
                 return $"{Prefix}unknown option '{Printable(name)}' (--seed S, --quick, --throws N)";
             }
-            string? groupProblem = ReadGroup(arg);
+            var groupProblem = ReadGroup(arg);
             if (groupProblem is not null) return Prefix + groupProblem;
         }
 
-        int total = TotalDice;
+        var total = TotalDice;
         if (total == 0) return $"{Prefix}name the dice to roll, {Example}";
         if (total > MaxDice) return $"{Prefix}{total} dice in all; at most {MaxDice} can be thrown at once";
         return null;
@@ -115,7 +115,7 @@ public sealed class RollArguments
 
     private string? ReadSeed(string value)
     {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
         {
             return $"--seed expects a whole number from {int.MinValue} to {int.MaxValue}, got '{Printable(value)}'";
         }
@@ -125,7 +125,7 @@ public sealed class RollArguments
 
     private string? ReadThrows(string value)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int throws) || throws < 1)
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var throws) || throws < 1)
         {
             return $"--throws expects a whole number of at least 1, got '{Printable(value)}'";
         }
@@ -138,31 +138,31 @@ public sealed class RollArguments
 
     private string? ReadGroup(string arg)
     {
-        string shown = Printable(arg);
-        int d = arg.IndexOfAny(['d', 'D']);
+        var shown = Printable(arg);
+        var d = arg.IndexOfAny(['d', 'D']);
         if (d < 0 || d == arg.Length - 1)
         {
             return $"'{shown}' is not a group of dice like 2d20 or d6 ({Example})";
         }
 
-        string countText = arg[..d];
-        string sidesText = arg[(d + 1)..];
+        var countText = arg[..d];
+        var sidesText = arg[(d + 1)..];
         if (!IsDigits(sidesText) || (countText.Length > 0 && !IsSignedDigits(countText)))
         {
             return $"'{shown}' is not a group of dice like 2d20 or d6 ({Example})";
         }
 
-        int sides = int.TryParse(sidesText, NumberStyles.None, CultureInfo.InvariantCulture, out int s) ? s : -1;
-        int index = -1;
-        for (int i = 0; i < DieTypes.Count; i++)
+        var sides = int.TryParse(sidesText, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : -1;
+        var index = -1;
+        for (var i = 0; i < DieTypes.Count; i++)
         {
             if (DieTypes[i].Sides == sides) index = i;
         }
         if (index < 0) return $"'{shown}': there is no d{Printable(sidesText)} (d4, d6, d8, d10, d12 or d20)";
 
         // A count too large for an int is simply too many dice.
-        int count = countText.Length == 0 ? 1
-            : int.TryParse(countText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int c) ? c
+        var count = countText.Length == 0 ? 1
+            : int.TryParse(countText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var c) ? c
             : countText.StartsWith('-') ? -1 : int.MaxValue;
         if (count < 1) return $"'{shown}' throws no dice; give a count from 1 to {MaxDice}";
         if (count > MaxDice) return $"'{shown}' is more than {MaxDice} dice";

@@ -88,7 +88,10 @@ public sealed partial class Dice
         foreach (var other in diceContainer.allDiceComponents)
         {
             if (other != this && other.hasRecordedResult &&
-                Vector3.DistanceSquared(p, other.Node.Position) <= LeaningDistance * LeaningDistance) return true;
+                Vector3.DistanceSquared(p, other.Node.Position) <= LeaningDistance * LeaningDistance)
+            {
+                return true;
+            }
         }
         return false;
     }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using DiceTray.Appearance;
 using DiceTray.Device;
+using DiceTray.DicePresets;
 using DiceTray.Engine;
 using DiceTray.Engine.Audio;
 using DiceTray.Engine.Rendering;
 using DiceTray.Engine.UI;
-using DiceTray.DicePresets;
 using DiceTray.History;
 using DiceTray.Selection;
 using DiceTray.Settings;

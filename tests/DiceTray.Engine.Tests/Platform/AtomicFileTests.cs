@@ -11,7 +11,7 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void WriteReplacesTheFile_AndLeavesNoTemporaryBehind()
     {
-        string path = temp.File("data.txt");
+        var path = temp.File("data.txt");
         File.WriteAllText(path, "old");
 
         AtomicFile.WriteAllBytes(path, "new"u8.ToArray());
@@ -23,7 +23,7 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void WriterFailingHalfway_KeepsTheOldContents_AndRemovesItsPartialFile()
     {
-        string path = temp.File("data.txt");
+        var path = temp.File("data.txt");
         File.WriteAllText(path, "old contents");
 
         var failure = Assert.Throws<IOException>(() => AtomicFile.Write(path, stream =>
@@ -40,7 +40,7 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void WriteIntoAMissingFolder_Throws_AndCreatesNothing()
     {
-        string path = Path.Combine(temp.Path, "missing", "data.txt");
+        var path = Path.Combine(temp.Path, "missing", "data.txt");
 
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1 }));
         Assert.Empty(temp.FileNames());
@@ -49,20 +49,20 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void StaleTemporaries_AreRemoved_ButRecentOnesAndOtherFilesStay()
     {
-        string path = temp.File("data.txt");
+        var path = temp.File("data.txt");
         File.WriteAllText(path, "real");
         DateTime now = new(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-        string stale = temp.File(".data.txt.0123456789ab.tmp");
-        string recent = temp.File(".data.txt.ba9876543210.tmp");
-        string otherFilesTemporary = temp.File(".other.txt.0123456789ab.tmp");
-        foreach (string file in new[] { stale, recent, otherFilesTemporary })
+        var stale = temp.File(".data.txt.0123456789ab.tmp");
+        var recent = temp.File(".data.txt.ba9876543210.tmp");
+        var otherFilesTemporary = temp.File(".other.txt.0123456789ab.tmp");
+        foreach (var file in new[] { stale, recent, otherFilesTemporary })
         {
             File.WriteAllText(file, "{\"half");
             File.SetLastWriteTimeUtc(file, now.AddHours(-1));
         }
         File.SetLastWriteTimeUtc(recent, now.AddSeconds(-5));
 
-        int removed = AtomicFile.RemoveStaleTemporaries(path, TimeSpan.FromMinutes(5), now);
+        var removed = AtomicFile.RemoveStaleTemporaries(path, TimeSpan.FromMinutes(5), now);
 
         Assert.Equal(1, removed);
         Assert.False(File.Exists(stale));

@@ -15,7 +15,7 @@ public sealed class DesktopShareSheetTests : IDisposable
 
     private string MakeFile(string name)
     {
-        string path = temp.File(name);
+        var path = temp.File(name);
         File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47]);
         return path;
     }
@@ -23,7 +23,7 @@ public sealed class DesktopShareSheetTests : IDisposable
     [Fact]
     public void ExistingPicture_OpensInTheDesktopsViewer()
     {
-        string picture = MakeFile("CurrentRollResult.png");
+        var picture = MakeFile("CurrentRollResult.png");
 
         Assert.True(Sheet().ShareFile(picture, "image/png"));
 
@@ -36,7 +36,7 @@ public sealed class DesktopShareSheetTests : IDisposable
     [Fact]
     public void WithOpenContainingFolder_TheFoldersPathIsOpened()
     {
-        string picture = MakeFile("CurrentRollResult.png");
+        var picture = MakeFile("CurrentRollResult.png");
 
         Assert.True(Sheet(openContainingFolder: true).ShareFile(picture, ""));
 
@@ -46,8 +46,8 @@ public sealed class DesktopShareSheetTests : IDisposable
     [Fact]
     public void MissingRelativeOrNonPictureFile_IsNotOpened()
     {
-        string script = MakeFile("run.sh");
-        string launcher = MakeFile("evil.desktop");
+        var script = MakeFile("run.sh");
+        var launcher = MakeFile("evil.desktop");
         Directory.CreateDirectory(temp.File("folder.png"));
 
         Assert.False(Sheet().ShareFile(temp.File("missing.png"), "image/png"));

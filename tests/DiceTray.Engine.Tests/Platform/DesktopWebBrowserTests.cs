@@ -42,7 +42,7 @@ public sealed class DesktopWebBrowserTests
     [Fact]
     public void OverlongAddress_IsRefused()
     {
-        string url = "https://example.com/" + new string('a', DesktopWebBrowser.MaxUrlLength);
+        var url = "https://example.com/" + new string('a', DesktopWebBrowser.MaxUrlLength);
 
         Assert.False(Browser().Open(url));
         Assert.Empty(starter.Started);

@@ -54,7 +54,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("SkinName", "Café");
         store.SetInt("SoundFx", 1);
 
-        string text = File.ReadAllText(store.FilePath);
+        var text = File.ReadAllText(store.FilePath);
 
         Assert.Equal(
             "{\n  \"version\": 1,\n  \"ints\": {\n    \"SoundFx\": 1\n  },\n  \"strings\": {\n    \"SkinName\": \"Café\"\n  }\n}\n",
@@ -81,8 +81,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         File.WriteAllText(temp.File("preferences.json"), GoodFile);
         // One write died after a few bytes, another right after the flush, before the rename.
-        string torn = temp.File(".preferences.json.aaaaaaaaaaaa.tmp");
-        string complete = temp.File(".preferences.json.bbbbbbbbbbbb.tmp");
+        var torn = temp.File(".preferences.json.aaaaaaaaaaaa.tmp");
+        var complete = temp.File(".preferences.json.bbbbbbbbbbbb.tmp");
         File.WriteAllText(torn, "{ \"version\": 1, \"ints\": { \"DarkM");
         File.WriteAllText(complete, """{ "version": 1, "ints": { "DarkMode": 1 } }""");
         File.SetLastWriteTimeUtc(torn, Noon.UtcDateTime.AddHours(-2));
@@ -163,7 +163,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         File.WriteAllText(temp.File("preferences.json"), "precious but broken");
         File.WriteAllText(temp.File(AsideName), "");
-        for (int n = 1; n < 100; n++)
+        for (var n = 1; n < 100; n++)
         {
             File.WriteAllText(temp.File($"{AsideName}-{n}"), "");
         }

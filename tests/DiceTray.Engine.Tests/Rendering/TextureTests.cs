@@ -9,8 +9,11 @@ public class TextureTests
     {
         var t = new Texture2D(w, h, format);
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
+        {
+            for (var x = 0; x < w; x++)
             t.SetPixel(x, y, Color.FromBytes((byte)(x * 37), (byte)(y * 53), (byte)((x * y) % 256), (byte)(255 - x * 11 - y)));
+        }
+
         return t;
     }
 
@@ -206,8 +209,11 @@ public class TextureTests
     {
         var target = new RenderTarget(4, 4);
         for (var y = 0; y < 4; y++)
-        for (var x = 0; x < 4; x++)
+        {
+            for (var x = 0; x < 4; x++)
             target.Texture.SetPixel(x, y, Color.FromBytes((byte)(x * 10), (byte)(y * 10), 0, 255));
+        }
+
         var square = new Texture2D(3, 3, TextureFormat.RGB24, mipMaps: false);
 
         square.ReadPixels(target, 2, 1, 3, 3);

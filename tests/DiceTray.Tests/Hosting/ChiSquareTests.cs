@@ -35,9 +35,9 @@ public sealed class ChiSquareTests
     [Fact]
     public void TheTwoIncompleteGammas_AddUpToOne_OnBothSidesOfTheBranchPoint()
     {
-        foreach (double a in new[] { 0.5, 2.5, 9.5 })
+        foreach (var a in new[] { 0.5, 2.5, 9.5 })
         {
-            foreach (double x in new[] { a - 0.3, a + 0.999, a + 1.001, a + 8 })
+            foreach (var x in new[] { a - 0.3, a + 0.999, a + 1.001, a + 8 })
             {
                 Assert.Equal(1.0, ChiSquare.LowerRegularizedGamma(a, x) + ChiSquare.UpperRegularizedGamma(a, x), 12);
             }

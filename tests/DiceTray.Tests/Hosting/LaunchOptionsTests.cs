@@ -6,13 +6,13 @@ public sealed class LaunchOptionsTests
 {
     private static LaunchOptions Parse(params string[] args)
     {
-        Assert.True(LaunchOptions.TryParse(args, out var options, out string? error), error);
+        Assert.True(LaunchOptions.TryParse(args, out var options, out var error), error);
         return options;
     }
 
     private static string ParseError(params string[] args)
     {
-        Assert.False(LaunchOptions.TryParse(args, out _, out string? error));
+        Assert.False(LaunchOptions.TryParse(args, out _, out var error));
         return error;
     }
 
@@ -71,9 +71,9 @@ public sealed class LaunchOptionsTests
     {
         var described = Describe(Parse(commandLine.Split(' ')));
 
-        foreach (string pair in expected.Split(';'))
+        foreach (var pair in expected.Split(';'))
         {
-            string[] parts = pair.Split('=', 2);
+            var parts = pair.Split('=', 2);
             Assert.True(described[parts[0]] == parts[1], $"{parts[0]}: expected '{parts[1]}', got '{described[parts[0]]}'");
         }
     }
@@ -112,7 +112,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames 5 --bogus roll 2d6", "dicetray: unknown option '--bogus' (see --help)")]
     public void BadCommandLine_GivesOneLineMessage(string commandLine, string expected)
     {
-        bool ok = LaunchOptions.TryParse(commandLine.Split(' '), out var options, out string? error);
+        var ok = LaunchOptions.TryParse(commandLine.Split(' '), out var options, out var error);
 
         Assert.False(ok);
         Assert.Null(options);
@@ -124,7 +124,7 @@ public sealed class LaunchOptionsTests
     {
         Assert.Equal("/tmp/my shots/a.png", Parse("--screenshot", "/tmp/my shots/a.png").ScreenshotPath);
 
-        string error = ParseError("--frames", "1\n2");
+        var error = ParseError("--frames", "1\n2");
 
         Assert.Equal("dicetray: --frames expects a whole number of at least 1, got '1?2'", error);
     }
@@ -143,7 +143,7 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void UsageMentionsEveryOption()
     {
-        foreach (string option in new[]
+        foreach (var option in new[]
                  { "--size", "--frames", "--screenshot", "--data-dir", "--seed", "--gallery", "--safe-area", "--quality", "--help", "roll" })
         {
             Assert.Contains(option, LaunchOptions.Usage);

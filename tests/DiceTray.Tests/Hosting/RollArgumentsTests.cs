@@ -6,7 +6,7 @@ public sealed class RollArgumentsTests
 {
     private static RollArguments Parse(string line)
     {
-        Assert.True(RollArguments.TryParse(Split(line), out var arguments, out string? error), error);
+        Assert.True(RollArguments.TryParse(Split(line), out var arguments, out var error), error);
         return arguments;
     }
 
@@ -61,7 +61,7 @@ public sealed class RollArgumentsTests
     [InlineData("2d6 --fast", "unknown option '--fast'")]
     public void BadArguments_GiveOneLineNamingTheProblem(string line, string expected)
     {
-        Assert.False(RollArguments.TryParse(Split(line), out _, out string? error));
+        Assert.False(RollArguments.TryParse(Split(line), out _, out var error));
 
         Assert.StartsWith("dicetray roll: ", error);
         Assert.Contains(expected, error);
@@ -71,7 +71,7 @@ public sealed class RollArgumentsTests
     [Fact]
     public void ControlCharacters_NeverBreakTheMessageLine()
     {
-        Assert.False(RollArguments.TryParse(["ba\nna\rna"], out _, out string? error));
+        Assert.False(RollArguments.TryParse(["ba\nna\rna"], out _, out var error));
         Assert.DoesNotContain('\n', error);
         Assert.DoesNotContain('\r', error);
     }

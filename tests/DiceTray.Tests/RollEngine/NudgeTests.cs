@@ -114,11 +114,14 @@ public sealed class NudgeTests
         // A 5 x 5 heap of recorded dice, the die in play leaning in its middle, a little up on its neighbours.
         var k = 1;
         for (var row = -2; row <= 2; row++)
-        for (var column = -2; column <= 2; column++)
+        {
+            for (var column = -2; column <= 2; column++)
         {
             if (row == 0 && column == 0) continue;
             Freeze(tray.Dice[k++], new Vector3(column * 0.7f, floor, row * 0.7f));
         }
+        }
+
         die.ThrowDice(false);
         tray.Host.Frames(2);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DiceTray.Appearance;
 using DiceTray.Device;
+using DiceTray.DicePresets;
 using DiceTray.Engine;
 using DiceTray.Engine.Platform;
 using DiceTray.Hosting;
@@ -9,7 +10,6 @@ using DiceTray.Engine.Physics;
 using DiceTray.Engine.Rendering;
 using DiceTray.Engine.UI;
 using DiceTray.History;
-using DiceTray.DicePresets;
 using DiceTray.RollEngine;
 using DiceTray.Selection;
 using DiceTray.Settings;

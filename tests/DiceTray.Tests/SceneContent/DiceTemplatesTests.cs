@@ -212,9 +212,13 @@ public sealed class DiceTemplatesTests
         var half = box.Size / 2f;
         var toDie = Matrix4x4.CreateFromQuaternion(sensor.LocalRotation) * Matrix4x4.CreateTranslation(sensor.LocalPosition);
         foreach (var x in new[] { -1f, 1f })
-        foreach (var y in new[] { -1f, 1f })
-        foreach (var z in new[] { -1f, 1f })
+        {
+            foreach (var y in new[] { -1f, 1f })
+            {
+                foreach (var z in new[] { -1f, 1f })
             yield return Vector3.Transform(box.Center + new Vector3(x, y, z) * half, toDie);
+            }
+        }
     }
 
     /// <summary>Notes whether its face sensor has touched the felt.</summary>

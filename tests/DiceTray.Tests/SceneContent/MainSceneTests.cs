@@ -1,11 +1,11 @@
 using System.Numerics;
 using DiceTray.Appearance;
+using DiceTray.DicePresets;
 using DiceTray.Engine;
 using DiceTray.Engine.Audio;
 using DiceTray.Engine.Physics;
 using DiceTray.Engine.Rendering;
 using DiceTray.Engine.UI;
-using DiceTray.DicePresets;
 using DiceTray.History;
 using DiceTray.Hosting;
 using DiceTray.RollEngine;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using DiceTray.Engine.Rendering;
 using Raylib_cs;
-using Texture2D = DiceTray.Engine.Rendering.Texture2D;
 using RL = Raylib_cs.Raylib;
+using Texture2D = DiceTray.Engine.Rendering.Texture2D;
 
 namespace DiceTray.Window.Tests.Rendering;
 
@@ -36,11 +36,14 @@ internal static class Picture
     {
         var sum = Vector3.Zero;
         for (var dy = -2; dy <= 2; dy++)
-        for (var dx = -2; dx <= 2; dx++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
         {
             var c = picture.GetPixel((int)screen.X + dx, (int)screen.Y + dy);
             sum += new Vector3(c.R, c.G, c.B);
         }
+        }
+
         return sum / 25f * 255f;
     }
 

@@ -70,7 +70,9 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
         foreach (var type in new[] { typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider), typeof(InputField),
                      typeof(Dropdown), typeof(ScrollRect), typeof(HorizontalLayoutGroup), typeof(VerticalLayoutGroup),
                      typeof(ContentSizeFitter), typeof(UiAnimationPlayer), typeof(CanvasGroup), typeof(RectMask) })
+        {
             Assert.True(scene.Root.SelfAndDescendants().Any(n => n.Components.Any(type.IsInstanceOfType)), $"no {type.Name}");
+        }
 
         var sound = scene.Require<Toggle>("SoundFxToggle");
         host.ClickNode("SoundFxToggle");
@@ -109,8 +111,11 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
         var caretX = text.X + field.TextComponent!.MeasureWidth("Goblins");
         var caretPixels = 0;
         for (var y = (int)text.Y; y < (int)text.YMax; y++)
-        for (var x = (int)caretX - 2; x <= (int)caretX + 2; x++)
+        {
+            for (var x = (int)caretX - 2; x <= (int)caretX + 2; x++)
             if (MathF.Abs(shot.GetPixel(x, y).B - GalleryPalette.Accent.B) < 0.08f && shot.GetPixel(x, y).R < 0.5f) caretPixels++;
+        }
+
         Assert.True(caretPixels > 20, $"no caret after the text ({caretPixels} pixels at x {caretX} in {text})");
     }
 
@@ -158,8 +163,11 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
     {
         var count = 0;
         for (var y = (int)box.Y; y < (int)box.YMax; y++)
+        {
             for (var x = (int)box.X; x < (int)box.XMax; x++)
                 if (shot.GetPixel(x, y).R > level) count++;
+        }
+
         return count;
     }
 

@@ -140,8 +140,11 @@ public sealed class UiRenderingTests(WindowFixture window)
     {
         var count = 0;
         for (var y = (int)box.Y; y < (int)box.YMax; y++)
+        {
             for (var x = (int)box.X; x < (int)box.XMax; x++)
                 if (shot.GetPixel(x, y).R > 0.7f) count++;
+        }
+
         return count;
     }
 

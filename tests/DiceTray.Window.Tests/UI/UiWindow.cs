@@ -1,9 +1,9 @@
 using DiceTray.Engine;
 using DiceTray.Engine.Raylib.Hosting;
 using DiceTray.Engine.Raylib.UI;
-using Texture2D = DiceTray.Engine.Rendering.Texture2D;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Texture2D = DiceTray.Engine.Rendering.Texture2D;
 
 namespace DiceTray.Window.Tests.UI;
 

@@ -26,9 +26,9 @@ public sealed class NrbfClass
         ArgumentNullException.ThrowIfNull(members);
         this.members = members.ToArray();
         indexByName = new Dictionary<string, int>(this.members.Length, StringComparer.Ordinal);
-        for (int i = 0; i < this.members.Length; i++)
+        for (var i = 0; i < this.members.Length; i++)
         {
-            NrbfMember member = this.members[i] ?? throw new ArgumentException("A member is null.", nameof(members));
+            var member = this.members[i] ?? throw new ArgumentException("A member is null.", nameof(members));
             if (!indexByName.TryAdd(member.Name, i))
             {
                 throw new ArgumentException($"Member \"{member.Name}\" appears twice in class {name}.", nameof(members));

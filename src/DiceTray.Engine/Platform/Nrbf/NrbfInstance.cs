@@ -15,7 +15,7 @@ public sealed class NrbfInstance
         ArgumentNullException.ThrowIfNull(schema);
         Class = schema;
         values = new object?[schema.Members.Count];
-        for (int i = 0; i < values.Length; i++)
+        for (var i = 0; i < values.Length; i++)
         {
             values[i] = schema.Members[i].DefaultValue;
         }
@@ -40,7 +40,7 @@ public sealed class NrbfInstance
         get => values[index];
         set
         {
-            NrbfMember member = Class.Members[index];
+            var member = Class.Members[index];
             if (!member.Accepts(value))
             {
                 throw new ArgumentException(
@@ -60,7 +60,7 @@ public sealed class NrbfInstance
 
     private int IndexOf(string memberName)
     {
-        int index = Class.IndexOf(memberName);
+        var index = Class.IndexOf(memberName);
         return index >= 0 ? index : throw new KeyNotFoundException($"{Class.Name} has no member \"{memberName}\".");
     }
 }

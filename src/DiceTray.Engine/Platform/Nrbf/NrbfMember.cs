@@ -95,7 +95,7 @@ public sealed class NrbfMember
     internal static string CheckClassName(string className, string parameterName)
     {
         ArgumentException.ThrowIfNullOrEmpty(className, parameterName);
-        if (!TypeName.TryParse(className, out TypeName? parsed) || !parsed.IsSimple
+        if (!TypeName.TryParse(className, out var parsed) || !parsed.IsSimple
             || parsed.AssemblyName is not null || parsed.FullName != className)
         {
             throw new ArgumentException($"\"{className}\" is not a plain class name.", parameterName);

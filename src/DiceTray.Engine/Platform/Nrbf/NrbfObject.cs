@@ -43,7 +43,7 @@ public sealed class NrbfObject
 
     private T? Get<T>(string memberName, bool nullable)
     {
-        if (!members.TryGetValue(memberName, out object? value))
+        if (!members.TryGetValue(memberName, out var value))
         {
             throw new NrbfFormatException($"{ClassName} has no member \"{memberName}\".");
         }

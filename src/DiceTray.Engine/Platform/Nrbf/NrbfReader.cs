@@ -72,7 +72,7 @@ public static class NrbfReader
             throw TooLarge(maxBytes);
         }
         using var buffer = new MemoryStream();
-        byte[] chunk = new byte[16 * 1024];
+        var chunk = new byte[16 * 1024];
         int read;
         while ((read = source.Read(chunk)) > 0)
         {
@@ -140,13 +140,13 @@ public static class NrbfReader
             {
                 throw new NrbfFormatException($"The root is a {root.RecordType} record, not a list.");
             }
-            TypeName listType = list.TypeName;
+            var listType = list.TypeName;
             if (!listType.IsConstructedGenericType || listType.GetGenericTypeDefinition().FullName != ListTypeName
                 || listType.GetGenericArguments().Length != 1)
             {
                 throw new NrbfFormatException($"The root is a {listType.FullName}, not a generic list.");
             }
-            TypeName elementType = listType.GetGenericArguments()[0];
+            var elementType = listType.GetGenericArguments()[0];
 
             if (!list.HasMember("_items") || !list.HasMember("_size"))
             {
@@ -162,7 +162,7 @@ public static class NrbfReader
             }
             // Checked before the array is materialised: its length is only a claim of the stream,
             // and one null-run record can claim two billion slots.
-            int capacity = array.Length;
+            var capacity = array.Length;
             if (capacity > limits.MaxSlots)
             {
                 throw new NrbfFormatException($"The list's array has {capacity} slots; at most {limits.MaxSlots} are accepted.");
@@ -173,9 +173,9 @@ public static class NrbfReader
             }
             int? version = list.HasMember("_version") && list.GetRawValue("_version") is int v ? v : null;
 
-            SerializationRecord?[] slots = array.GetArray(allowNulls: true);
+            var slots = array.GetArray(allowNulls: true);
             var items = new NrbfObject?[size];
-            for (int i = 0; i < size; i++)
+            for (var i = 0; i < size; i++)
             {
                 items[i] = slots[i] switch
                 {
@@ -190,7 +190,7 @@ public static class NrbfReader
 
         private NrbfObject Shell(ClassRecord record)
         {
-            if (mapped.TryGetValue(record.Id, out NrbfObject? known))
+            if (mapped.TryGetValue(record.Id, out var known))
             {
                 return known;
             }
@@ -208,7 +208,7 @@ public static class NrbfReader
         {
             while (unfilled.TryDequeue(out var next))
             {
-                foreach (string name in next.Record.MemberNames)
+                foreach (var name in next.Record.MemberNames)
                 {
                     next.Target.Add(name, MapValue(next.Record, name));
                 }

@@ -138,7 +138,7 @@ internal sealed class NrbfRecordWriter : IDisposable
     /// <summary>A length-prefixed string: byte count as a 7-bit varint, then the UTF-8 bytes.</summary>
     public void String(string value)
     {
-        byte[] bytes = Utf8.GetBytes(value);
+        var bytes = Utf8.GetBytes(value);
         writer.Write7BitEncodedInt(bytes.Length);
         writer.Write(bytes);
     }
@@ -148,7 +148,7 @@ internal sealed class NrbfRecordWriter : IDisposable
         writer.Write(objectId);
         String(className);
         writer.Write(members.Count);
-        foreach (NrbfMember member in members)
+        foreach (var member in members)
         {
             String(member.Name);
         }
@@ -160,11 +160,11 @@ internal sealed class NrbfRecordWriter : IDisposable
     /// </summary>
     private void MemberTypeInfo(IReadOnlyList<NrbfMember> members, int libraryId)
     {
-        foreach (NrbfMember member in members)
+        foreach (var member in members)
         {
             writer.Write((byte)member.BinaryType);
         }
-        foreach (NrbfMember member in members)
+        foreach (var member in members)
         {
             switch (member.BinaryType)
             {

@@ -39,7 +39,7 @@ public static class NrbfWriter
     public static void Write(Stream destination, NrbfList list)
     {
         ArgumentNullException.ThrowIfNull(destination);
-        byte[] bytes = ToArray(list);
+        var bytes = ToArray(list);
         destination.Write(bytes);
     }
 
@@ -67,8 +67,8 @@ public static class NrbfWriter
 
         public void Write()
         {
-            int count = list.Items.Count;
-            int capacity = list.EffectiveCapacity;
+            var count = list.Items.Count;
+            var capacity = list.EffectiveCapacity;
             if (capacity < count || capacity > Array.MaxLength)
             {
                 throw new ArgumentException($"Capacity {capacity} cannot hold {count} items.", nameof(list));
@@ -79,7 +79,7 @@ public static class NrbfWriter
             records.BinaryLibrary(LibraryId, elementClass.LibraryName);
             WriteListRecord(count);
             WriteArray(count, capacity);
-            while (pending.TryDequeue(out NrbfInstance? instance))
+            while (pending.TryDequeue(out var instance))
             {
                 WriteInstance(instance);
             }
@@ -94,7 +94,7 @@ public static class NrbfWriter
                 NrbfMember.Primitive("_size", NrbfPrimitiveType.Int32),
                 NrbfMember.Primitive("_version", NrbfPrimitiveType.Int32),
             ];
-            string listClassName = $"System.Collections.Generic.List`1[[{elementClass.Name}, {elementClass.LibraryName}]]";
+            var listClassName = $"System.Collections.Generic.List`1[[{elementClass.Name}, {elementClass.LibraryName}]]";
             records.SystemClassWithMembersAndTypes(ListId, listClassName, members, LibraryId);
             records.MemberReference(ArrayId);
             records.Int32(count);
@@ -104,10 +104,10 @@ public static class NrbfWriter
         private void WriteArray(int count, int capacity)
         {
             records.BinaryArrayOfClass(ArrayId, capacity, elementClass.Name, LibraryId);
-            int emptyRun = 0;
-            for (int slot = 0; slot < capacity; slot++)
+            var emptyRun = 0;
+            for (var slot = 0; slot < capacity; slot++)
             {
-                NrbfInstance? item = slot < count ? list.Items[slot] : null;
+                var item = slot < count ? list.Items[slot] : null;
                 if (item is null)
                 {
                     emptyRun++;
@@ -134,9 +134,9 @@ public static class NrbfWriter
 
         private void WriteInstance(NrbfInstance instance)
         {
-            int id = objectIds[instance];
-            NrbfClass schema = instance.Class;
-            if (metadataIds.TryGetValue(schema, out int metadataId))
+            var id = objectIds[instance];
+            var schema = instance.Class;
+            if (metadataIds.TryGetValue(schema, out var metadataId))
             {
                 records.ClassWithId(id, metadataId);
             }
@@ -146,17 +146,17 @@ public static class NrbfWriter
                 metadataIds.Add(schema, id);
             }
 
-            for (int i = 0; i < schema.Members.Count; i++)
+            for (var i = 0; i < schema.Members.Count; i++)
             {
-                NrbfMember member = schema.Members[i];
-                object? value = instance[i];
+                var member = schema.Members[i];
+                var value = instance[i];
                 switch (member.BinaryType)
                 {
                     case NrbfBinaryType.Primitive:
                         records.Primitive(member.PrimitiveType, value!);
                         break;
                     case NrbfBinaryType.String when value is string text:
-                        if (objectIds.TryGetValue(text, out int stringId))
+                        if (objectIds.TryGetValue(text, out var stringId))
                         {
                             records.MemberReference(stringId);
                         }
@@ -180,7 +180,7 @@ public static class NrbfWriter
         /// <summary>The id of an instance, handing out the next one (and queueing it for writing) on first sight.</summary>
         private int IdOf(NrbfInstance instance)
         {
-            if (objectIds.TryGetValue(instance, out int id))
+            if (objectIds.TryGetValue(instance, out var id))
             {
                 return id;
             }
@@ -193,7 +193,7 @@ public static class NrbfWriter
 
         private void Register(NrbfClass schema)
         {
-            if (classesByName.TryGetValue(schema.Name, out NrbfClass? known))
+            if (classesByName.TryGetValue(schema.Name, out var known))
             {
                 if (!ReferenceEquals(known, schema))
                 {

@@ -67,7 +67,10 @@ public sealed class UiAnimationPlayer : Component
         var length = current.Length;
         if (time >= length)
         {
-            if (current.Loop && length > 0) time %= length;
+            if (current.Loop && length > 0)
+            {
+                time %= length;
+            }
             else
             {
                 time = length;

@@ -165,7 +165,9 @@ public sealed partial class RectTransform
         parent?.Validate();
         if (cacheVersion == version && ReferenceEquals(parent, cacheParent) && ReferenceEquals(Node.Parent, cacheNodeParent) &&
             (parent == null || parent.Serial == cacheParentSerial) && Node.TransformVersion == cacheTransformVersion)
+        {
             return;
+        }
 
         if (rootCanvas != null) ComputeAsRootCanvas(rootCanvas);
         else ComputeInParent(parent);

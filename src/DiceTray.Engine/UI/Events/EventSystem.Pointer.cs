@@ -172,8 +172,11 @@ public sealed partial class EventSystem
     {
         if (a == null || b == null) return null;
         for (var x = a; x != null; x = x.Parent)
+        {
             for (var y = b; y != null; y = y.Parent)
                 if (ReferenceEquals(x, y)) return x;
+        }
+
         return null;
     }
 

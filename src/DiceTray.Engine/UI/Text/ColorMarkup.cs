@@ -82,7 +82,7 @@ public static class ColorMarkup
 
     private static bool TryNamed(ReadOnlySpan<char> name, out Color color)
     {
-        string? hex = name.ToString().ToLowerInvariant() switch
+        var hex = name.ToString().ToLowerInvariant() switch
         {
             "red" => "#ff0000",
             "green" => "#00ff00",

@@ -70,7 +70,9 @@ public sealed partial class Label
         var face = Face;
         if (layout != null && layoutValid && layoutTextVersion == textVersion && layoutSize == size &&
             layoutColor == Color && ReferenceEquals(layoutFace, face))
+        {
             return layout;
+        }
 
         layout ??= new TextLayout(face);
         Build(layout, face, size);

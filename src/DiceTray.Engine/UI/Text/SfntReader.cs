@@ -103,7 +103,10 @@ internal static class SfntReader
             for (var c = start; c <= end && c != 0xFFFF; c++)
             {
                 int glyph;
-                if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
+                if (rangeOffset == 0)
+                {
+                    glyph = (c + delta) & 0xFFFF;
+                }
                 else
                 {
                     var at = rangeOffsetPos + rangeOffset + (c - start) * 2;

@@ -173,7 +173,10 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IUpda
         if (filtered == text) return;
         text = filtered;
         // Text replaced by code while editing: go on typing after it.
-        if (IsFocused) caretPosition = selectionAnchor = text.Length;
+        if (IsFocused)
+        {
+            caretPosition = selectionAnchor = text.Length;
+        }
         else
         {
             caretPosition = Math.Min(caretPosition, text.Length);

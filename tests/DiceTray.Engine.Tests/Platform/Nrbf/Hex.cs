@@ -6,10 +6,10 @@ internal static class Hex
     public static byte[] Parse(string listing)
     {
         var digits = new System.Text.StringBuilder();
-        foreach (string line in listing.Split('\n'))
+        foreach (var line in listing.Split('\n'))
         {
-            int comment = line.IndexOf("//", StringComparison.Ordinal);
-            string code = comment >= 0 ? line[..comment] : line;
+            var comment = line.IndexOf("//", StringComparison.Ordinal);
+            var code = comment >= 0 ? line[..comment] : line;
             digits.Append(string.Concat(code.Where(c => !char.IsWhiteSpace(c))));
         }
         return Convert.FromHexString(digits.ToString());

@@ -16,7 +16,7 @@ public sealed class NrbfReaderTests
     [Fact]
     public void OtherIds_ObjectsOutOfSlotOrder_AndStringsSharedAcrossPresets_ReadFine()
     {
-        byte[] stream = Build(w =>
+        var stream = Build(w =>
         {
             w.SerializationHeader(rootId: 100, headerId: -1);
             w.BinaryLibrary(7, PresetSchema.Library);
@@ -45,7 +45,7 @@ public sealed class NrbfReaderTests
             w.MessageEnd();
         });
 
-        NrbfReadList read = NrbfReader.Read(stream);
+        var read = NrbfReader.Read(stream);
 
         Assert.Equal(3, read.Capacity);
         Assert.Equal(9, read.Version);
@@ -59,12 +59,12 @@ public sealed class NrbfReaderTests
     [Fact]
     public void EveryTruncation_IsAFormatError()
     {
-        byte[] whole = NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1, "Wood"), PresetSchema.Sample(2, "Wood")));
+        var whole = NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1, "Wood"), PresetSchema.Sample(2, "Wood")));
 
-        for (int length = 0; length < whole.Length; length++)
+        for (var length = 0; length < whole.Length; length++)
         {
             using var cut = new MemoryStream(whole, 0, length);
-            Assert.False(NrbfReader.TryRead(cut, out _, out string? error), $"a cut at {length} of {whole.Length} bytes was read");
+            Assert.False(NrbfReader.TryRead(cut, out _, out var error), $"a cut at {length} of {whole.Length} bytes was read");
             Assert.False(string.IsNullOrWhiteSpace(error));
         }
     }
@@ -79,7 +79,7 @@ public sealed class NrbfReaderTests
     [MemberData(nameof(HostileStreams))]
     public void HostileStream_IsAFormatError(string kind)
     {
-        byte[] stream = kind switch
+        var stream = kind switch
         {
             "not a stream" => "just some text, no header at all"u8.ToArray(),
             "root is a string" => Build(w =>
@@ -138,15 +138,15 @@ public sealed class NrbfReaderTests
     [Fact]
     public void RandomlyCorruptedStreams_ReadOrFailCleanly_NeverOtherwise()
     {
-        byte[] whole = NrbfWriter.ToArray(PresetSchema.ListOf(
+        var whole = NrbfWriter.ToArray(PresetSchema.ListOf(
             PresetSchema.Sample(1, "Wood"), PresetSchema.Sample(2), PresetSchema.Sample(3, "Wood")));
         var random = new Random(20240611);
-        int failures = 0;
+        var failures = 0;
 
-        for (int round = 0; round < 3000; round++)
+        for (var round = 0; round < 3000; round++)
         {
-            byte[] damaged = whole[..(random.Next(4) == 0 ? random.Next(whole.Length) : whole.Length)];
-            for (int flips = random.Next(1, 4); flips > 0 && damaged.Length > 0; flips--)
+            var damaged = whole[..(random.Next(4) == 0 ? random.Next(whole.Length) : whole.Length)];
+            for (var flips = random.Next(1, 4); flips > 0 && damaged.Length > 0; flips--)
             {
                 damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
             }
@@ -166,7 +166,7 @@ public sealed class NrbfReaderTests
     [Fact]
     public void StreamOverTheSizeLimit_IsRefusedWithoutDecoding()
     {
-        byte[] whole = NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1)));
+        var whole = NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1)));
         var limits = new NrbfReadLimits { MaxBytes = whole.Length - 1 };
 
         Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(whole, limits));
@@ -177,7 +177,7 @@ public sealed class NrbfReaderTests
     [Fact]
     public void TypedGetters_ReportAMissingOrMistypedMember_AsAFormatError()
     {
-        NrbfObject preset = NrbfReader.Read(NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1)))).Items[0]!;
+        var preset = NrbfReader.Read(NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1)))).Items[0]!;
 
         Assert.Throws<NrbfFormatException>(() => preset.GetInt32("colour"));
         Assert.Throws<NrbfFormatException>(() => preset.GetInt32("name"));
@@ -215,7 +215,7 @@ public sealed class NrbfReaderTests
         w.Primitive(NrbfPrimitiveType.Boolean, seed % 2 == 0);
         w.Primitive(NrbfPrimitiveType.Boolean, false);
         w.Primitive(NrbfPrimitiveType.Boolean, true);
-        for (int i = 0; i < 6; i++)
+        for (var i = 0; i < 6; i++)
         {
             w.Int32(seed + i);
         }

@@ -11,16 +11,16 @@ public sealed class NrbfRoundTripTests
     [InlineData(5, 8)]
     public void PresetsWritten_ReadBackWithEveryField_InSlotOrder(int count, int capacity)
     {
-        NrbfInstance[] presets = Enumerable.Range(1, count).Select(i => PresetSchema.Sample(i, i % 2 == 0 ? "Wood" : null)).ToArray();
+        var presets = Enumerable.Range(1, count).Select(i => PresetSchema.Sample(i, i % 2 == 0 ? "Wood" : null)).ToArray();
 
-        NrbfReadList read = NrbfReader.Read(NrbfWriter.ToArray(PresetSchema.ListOf(presets)));
+        var read = NrbfReader.Read(NrbfWriter.ToArray(PresetSchema.ListOf(presets)));
 
         Assert.Equal("Preset", read.ElementClassName);
         Assert.Equal(PresetSchema.Library, read.ElementLibraryName);
         Assert.Equal(capacity, read.Capacity);
         Assert.Equal(count, read.Version);
         Assert.Equal(count, read.Items.Count);
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             PresetSchema.AssertSame(presets[i], read.Items[i]);
         }
@@ -29,8 +29,8 @@ public sealed class NrbfRoundTripTests
     [Fact]
     public void SharedSkinName_ReadsBackOnBothPresets()
     {
-        string skin = "Obsidian";
-        NrbfReadList read = NrbfReader.Read(NrbfWriter.ToArray(PresetSchema.ListOf(
+        var skin = "Obsidian";
+        var read = NrbfReader.Read(NrbfWriter.ToArray(PresetSchema.ListOf(
             PresetSchema.Sample(1, skin), PresetSchema.Sample(2), PresetSchema.Sample(3, skin))));
 
         Assert.Equal(["Obsidian", null, "Obsidian"], read.Items.Select(p => p!.GetString("skinName")));
@@ -41,9 +41,9 @@ public sealed class NrbfRoundTripTests
     public void TextOfAnyLengthAndScript_RoundTrips()
     {
         string[] names = ["", "Ürün", "骰子", "🎲 emoji", new string('n', 20_000)];
-        NrbfInstance[] presets = names.Select((n, i) => PresetSchema.Sample(i).Set("name", n)).ToArray();
+        var presets = names.Select((n, i) => PresetSchema.Sample(i).Set("name", n)).ToArray();
 
-        NrbfReadList read = NrbfReader.Read(NrbfWriter.ToArray(PresetSchema.ListOf(presets)));
+        var read = NrbfReader.Read(NrbfWriter.ToArray(PresetSchema.ListOf(presets)));
 
         Assert.Equal(names, read.Items.Select(p => p!.GetString("name")));
     }
@@ -51,10 +51,10 @@ public sealed class NrbfRoundTripTests
     [Fact]
     public void LongNullRunsAndNullItems_RoundTrip()
     {
-        NrbfList list = PresetSchema.ListOf(PresetSchema.Sample(1), null, PresetSchema.Sample(3));
+        var list = PresetSchema.ListOf(PresetSchema.Sample(1), null, PresetSchema.Sample(3));
         list.Capacity = 1000;
 
-        NrbfReadList read = NrbfReader.Read(NrbfWriter.ToArray(list));
+        var read = NrbfReader.Read(NrbfWriter.ToArray(list));
 
         Assert.Equal(1000, read.Capacity);
         Assert.Equal(3, read.Items.Count);
@@ -75,11 +75,11 @@ public sealed class NrbfRoundTripTests
         var list = new NrbfList(node);
         list.Items.AddRange([a, b, a]);
 
-        NrbfReadList read = NrbfReader.Read(NrbfWriter.ToArray(list));
+        var read = NrbfReader.Read(NrbfWriter.ToArray(list));
 
         NrbfObject readA = read.Items[0]!, readB = read.Items[1]!;
         Assert.Same(readA, read.Items[2]);
-        NrbfObject readHidden = readA.GetObject("next")!;
+        var readHidden = readA.GetObject("next")!;
         Assert.Equal(3L, readHidden.Members["value"]);
         Assert.Same(readB, readHidden.GetObject("next"));
         Assert.Same(readA, readB.GetObject("next"));
@@ -89,8 +89,8 @@ public sealed class NrbfRoundTripTests
     [Fact]
     public void PlatformDecoder_AcceptsTheWrittenStream_AsAListOfPresets()
     {
-        string skin = "Wood";
-        byte[] written = NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1, skin), PresetSchema.Sample(2, skin)));
+        var skin = "Wood";
+        var written = NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1, skin), PresetSchema.Sample(2, skin)));
 
         Assert.True(NrbfDecoder.StartsWithPayloadHeader(written));
         var root = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(new MemoryStream(written)));

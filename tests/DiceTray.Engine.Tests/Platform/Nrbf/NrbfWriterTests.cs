@@ -80,20 +80,20 @@ public sealed class NrbfWriterTests
     [Fact]
     public void TwoPresets_AreWrittenByteForByte_AsTheStandardLaysOutAList()
     {
-        string wood = "Wood";
-        NrbfInstance fire = new NrbfInstance(PresetSchema.Class)
+        var wood = "Wood";
+        var fire = new NrbfInstance(PresetSchema.Class)
             .Set("isFavorite", true).Set("hasCustomSkin", true)
             .Set("d20Count", 2).Set("d6Count", 1)
             .Set("lastRolledUnixTime", 1_700_000_000).Set("modifier", -3).Set("numberOfTimesRolled", 5)
             .Set("name", "Fire").Set("skinName", wood).Set("id", "a-1")
             .Set("createdUnixTime", 1_600_000_000);
-        NrbfInstance ice = new NrbfInstance(PresetSchema.Class)
+        var ice = new NrbfInstance(PresetSchema.Class)
             .Set("hasCustomSkin", true).Set("d4Count", 3)
             .Set("name", "Ice").Set("skinName", wood).Set("id", "b-2")
             .Set("createdUnixTime", 1_600_000_001);
-        NrbfList list = PresetSchema.ListOf(fire, ice);
+        var list = PresetSchema.ListOf(fire, ice);
 
-        byte[] written = NrbfWriter.ToArray(list);
+        var written = NrbfWriter.ToArray(list);
 
         Assert.Equal(Hex.Of(Hex.Parse(TwoPresetsListing)), Hex.Of(written));
     }
@@ -114,16 +114,16 @@ public sealed class NrbfWriterTests
     [InlineData("P.", null, "0904000000" + "0D03")]              // ... and merges with the unused ones
     public void EmptySlots_AreWrittenAsTheShortestNullRuns(string slots, int? capacity, string expectedItems)
     {
-        NrbfList list = PresetSchema.ListOf(slots.Select((c, i) => c == 'P' ? PresetSchema.Sample(i) : null).ToArray());
+        var list = PresetSchema.ListOf(slots.Select((c, i) => c == 'P' ? PresetSchema.Sample(i) : null).ToArray());
         list.Capacity = capacity;
 
-        byte[] written = NrbfWriter.ToArray(list);
+        var written = NrbfWriter.ToArray(list);
 
-        int length = list.EffectiveCapacity;
+        var length = list.EffectiveCapacity;
         byte[] arrayHeader = [7, 3, 0, 0, 0, 0, 1, 0, 0, 0, .. BitConverter.GetBytes(length), 4, 6, .."Preset"u8, 2, 0, 0, 0];
-        int start = written.AsSpan().IndexOf(arrayHeader) + arrayHeader.Length;
+        var start = written.AsSpan().IndexOf(arrayHeader) + arrayHeader.Length;
         Assert.True(start >= arrayHeader.Length, "array record not found");
-        byte next = slots.Contains('P') ? (byte)5 : (byte)11; // first preset record, or message end
+        var next = slots.Contains('P') ? (byte)5 : (byte)11; // first preset record, or message end
         Assert.Equal(expectedItems + Hex.Of([next]), Hex.Of(written.AsSpan(start, expectedItems.Length / 2 + 1)));
     }
 
@@ -140,11 +140,11 @@ public sealed class NrbfWriterTests
     [Fact]
     public void OneStringObject_IsWrittenOnce_ButEqualStringsOfDistinctObjects_EachGetARecord()
     {
-        string shared = "Marble";
-        NrbfInstance first = PresetSchema.Sample(1, skinName: shared).Set("name", shared);
-        NrbfInstance second = PresetSchema.Sample(2, skinName: new string("Marble".AsSpan()));
+        var shared = "Marble";
+        var first = PresetSchema.Sample(1, skinName: shared).Set("name", shared);
+        var second = PresetSchema.Sample(2, skinName: new string("Marble".AsSpan()));
 
-        byte[] written = NrbfWriter.ToArray(PresetSchema.ListOf(first, second));
+        var written = NrbfWriter.ToArray(PresetSchema.ListOf(first, second));
 
         byte[] marble = [6, .. "Marble"u8]; // the length-prefixed text
         Assert.Equal(2, Count(written, marble)); // first's name, second's distinct copy
@@ -155,9 +155,9 @@ public sealed class NrbfWriterTests
     [Fact]
     public void NullStrings_AreObjectNullRecords()
     {
-        NrbfInstance preset = PresetSchema.Sample(1).Set("name", null).Set("id", null);
+        var preset = PresetSchema.Sample(1).Set("name", null).Set("id", null);
 
-        byte[] written = NrbfWriter.ToArray(PresetSchema.ListOf(preset));
+        var written = NrbfWriter.ToArray(PresetSchema.ListOf(preset));
 
         // numberOfTimesRolled (3), then four ObjectNulls for name, specialType, skinName, id, then createdUnixTime.
         byte[] tail = [3, 0, 0, 0, 10, 10, 10, 10, .. BitConverter.GetBytes(1_600_000_001), 11];
@@ -171,12 +171,12 @@ public sealed class NrbfWriterTests
     [InlineData(300, "AC02")]
     public void StringLengths_AreSevenBitVarintsOfTheUtf8ByteCount(object text, string expectedStart)
     {
-        string name = text as string ?? new string('x', (int)text);
-        byte[] written = NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1).Set("name", name)));
+        var name = text as string ?? new string('x', (int)text);
+        var written = NrbfWriter.ToArray(PresetSchema.ListOf(PresetSchema.Sample(1).Set("name", name)));
 
         // The name is the first string written: BinaryObjectString with id 5 (after the one preset).
         byte[] record = [6, 5, 0, 0, 0];
-        int at = written.AsSpan().IndexOf(record) + record.Length;
+        var at = written.AsSpan().IndexOf(record) + record.Length;
         Assert.StartsWith(expectedStart, Hex.Of(written.AsSpan(at, expectedStart.Length / 2)));
     }
 
@@ -187,7 +187,7 @@ public sealed class NrbfWriterTests
     [MemberData(nameof(UnwritableGraphs))]
     public void UnwritableGraph_IsRefused_BeforeAnythingReachesTheDestination(string problem)
     {
-        NrbfList list = PresetSchema.ListOf(PresetSchema.Sample(1), PresetSchema.Sample(2));
+        var list = PresetSchema.ListOf(PresetSchema.Sample(1), PresetSchema.Sample(2));
         var otherLibrary = new NrbfClass("Skin", NrbfClass.LibraryNameForModule("Other"), [NrbfMember.Primitive("x", NrbfPrimitiveType.Int32)]);
         var lookalike = new NrbfClass("Preset", PresetSchema.Library, PresetSchema.Class.Members);
         var holder = new NrbfClass("Preset", PresetSchema.Library, [NrbfMember.Class("skin", "Skin")]);
@@ -222,7 +222,7 @@ public sealed class NrbfWriterTests
 
     private static int Count(ReadOnlySpan<byte> haystack, ReadOnlySpan<byte> needle)
     {
-        int count = 0;
+        var count = 0;
         for (int at; (at = haystack.IndexOf(needle)) >= 0; haystack = haystack[(at + 1)..])
         {
             count++;

@@ -56,7 +56,7 @@ internal static class PresetSchema
         Assert.NotNull(read);
         Assert.Equal("Preset", read.ClassName);
         Assert.Equal(MemberNames.Order(), read.Members.Keys.Order());
-        foreach (string name in MemberNames)
+        foreach (var name in MemberNames)
         {
             Assert.Equal(written[name], read.Members[name]);
         }

@@ -65,11 +65,14 @@ public class LayoutGroupTests
             var child = ui.Rect("Child" + i, group.Node, Vector2.Zero, new Vector2(layoutCase.W, layoutCase.H));
             child.Node.LocalScale = new Vector3(1, layoutCase.ScaleY, 1);
             if (layoutCase.PrefW >= 0 || layoutCase.PrefH >= 0 || layoutCase.FlexW >= 0 || layoutCase.FlexH >= 0)
+            {
                 child.Node.Add(new LayoutElement
                 {
                     PreferredWidth = layoutCase.PrefW, PreferredHeight = layoutCase.PrefH, FlexibleWidth = layoutCase.FlexW,
                     FlexibleHeight = layoutCase.FlexH,
                 });
+            }
+
             children.Add(child);
         }
 

@@ -110,9 +110,9 @@ public class NumberAtlasTests
             var filter = raw[y * (stride + 1)];
             for (var x = 0; x < stride; x++)
             {
-                int a = x >= 4 ? rgba[(y * stride) + x - 4] : 0;
-                int b = y > 0 ? rgba[((y - 1) * stride) + x] : 0;
-                int c = x >= 4 && y > 0 ? rgba[((y - 1) * stride) + x - 4] : 0;
+                var a = x >= 4 ? rgba[(y * stride) + x - 4] : 0;
+                var b = y > 0 ? rgba[((y - 1) * stride) + x] : 0;
+                var c = x >= 4 && y > 0 ? rgba[((y - 1) * stride) + x - 4] : 0;
                 var p = a + b - c;
                 var (pa, pb, pc) = (Math.Abs(p - a), Math.Abs(p - b), Math.Abs(p - c));
                 var predictor = filter switch
