@@ -101,7 +101,7 @@ internal static class PngFile
         s.Write(word);
         var typeAndData = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
         s.Write(typeAndData);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(typeAndData));
+        BinaryPrimitives.WriteUInt32BigEndian(word, System.IO.Hashing.Crc32.HashToUInt32(typeAndData));
         s.Write(word);
     }
 }

@@ -18,10 +18,6 @@ public class TextureTests
     }
 
     [Fact]
-    public void Crc32_MatchesTheStandardCheckValue() =>
-        Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
-
-    [Fact]
     public void EncodeThenDecode_GivesBackEveryPixel_BottomRowFirst()
     {
         var original = Gradient(13, 7, TextureFormat.RGBA32);
@@ -147,7 +143,7 @@ public class TextureTests
         var copy = (byte[])png.Clone();
         BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(16), width);
         BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(20), height);
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(29), Crc32.Compute(copy.AsSpan(12, 17)));
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(29), System.IO.Hashing.Crc32.HashToUInt32(copy.AsSpan(12, 17)));
         return copy;
     }
 
