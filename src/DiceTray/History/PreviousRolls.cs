@@ -97,14 +97,6 @@ public sealed class PreviousRolls : Component
 
     private static void Count(Roll roll, string type)
     {
-        switch (type)
-        {
-            case DieType.D20: roll.d20Count++; break;
-            case DieType.D12: roll.d12Count++; break;
-            case DieType.D10: roll.d10Count++; break;
-            case DieType.D8: roll.d8Count++; break;
-            case DieType.D6: roll.d6Count++; break;
-            case DieType.D4: roll.d4Count++; break;
-        }
+        if (DieType.IsKnown(type)) roll.CountOf(type)++;
     }
 }

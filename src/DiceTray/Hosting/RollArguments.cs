@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using DiceTray.Shared;
 
 namespace DiceTray.Hosting;
 
@@ -13,10 +14,7 @@ public sealed class RollArguments
     public const int MaxDice = 150;
 
     /// <summary>The die types in tray order, with the side counts their groups are written with.</summary>
-    public static readonly IReadOnlyList<(string Type, int Sides)> DieTypes =
-    [
-        ("D20", 20), ("D12", 12), ("D10", 10), ("D8", 8), ("D6", 6), ("D4", 4),
-    ];
+    public static readonly IReadOnlyList<(string Type, int Sides)> DieTypes = DieType.All;
 
     private const string Prefix = "dicetray roll: ";
     private const string Example = "e.g. roll 2d20 3d6";

@@ -203,39 +203,42 @@ public sealed partial class DiceContainer : Component
     /// <summary>Sets the count of one die type ("D20" … "D4"); other strings are ignored.</summary>
     public void SetCount(string dieType, int count)
     {
-        switch (dieType)
-        {
-            case DieType.D20: D20Count = count; break;
-            case DieType.D12: D12Count = count; break;
-            case DieType.D10: D10Count = count; break;
-            case DieType.D8: D8Count = count; break;
-            case DieType.D6: D6Count = count; break;
-            case DieType.D4: D4Count = count; break;
-        }
+        if (DieType.IsKnown(dieType)) CountField(dieType) = count;
     }
 
     /// <summary>The count of one die type ("D20" … "D4"); 0 for other strings.</summary>
-    public int GetCount(string dieType) => dieType switch
-    {
-        DieType.D20 => D20Count,
-        DieType.D12 => D12Count,
-        DieType.D10 => D10Count,
-        DieType.D8 => D8Count,
-        DieType.D6 => D6Count,
-        DieType.D4 => D4Count,
-        _ => 0,
-    };
+    public int GetCount(string dieType) => DieType.IsKnown(dieType) ? CountField(dieType) : 0;
 
-    private Node? PrefabOf(string dieType) => dieType switch
+    private Node? PrefabOf(string dieType) => DieType.IsKnown(dieType) ? PrefabField(dieType) : null;
+
+    // The per-type fields keep the names the scene sets up; these two are the only places that map a type to them.
+    private ref int CountField(string dieType)
     {
-        DieType.D20 => D20Prefab,
-        DieType.D12 => D12Prefab,
-        DieType.D10 => D10Prefab,
-        DieType.D8 => D8Prefab,
-        DieType.D6 => D6Prefab,
-        DieType.D4 => D4Prefab,
-        _ => null,
-    };
+        switch (dieType)
+        {
+            case DieType.D20: return ref D20Count;
+            case DieType.D12: return ref D12Count;
+            case DieType.D10: return ref D10Count;
+            case DieType.D8: return ref D8Count;
+            case DieType.D6: return ref D6Count;
+            case DieType.D4: return ref D4Count;
+            default: throw new ArgumentException($"No count field for die type '{dieType}'.", nameof(dieType));
+        }
+    }
+
+    private ref Node? PrefabField(string dieType)
+    {
+        switch (dieType)
+        {
+            case DieType.D20: return ref D20Prefab;
+            case DieType.D12: return ref D12Prefab;
+            case DieType.D10: return ref D10Prefab;
+            case DieType.D8: return ref D8Prefab;
+            case DieType.D6: return ref D6Prefab;
+            case DieType.D4: return ref D4Prefab;
+            default: throw new ArgumentException($"No template field for die type '{dieType}'.", nameof(dieType));
+        }
+    }
 
     // Copies live at the scene root: not under the tray (every tray child is a die) and not under the settings
     // screen's audio node, whose sources it mutes itself.

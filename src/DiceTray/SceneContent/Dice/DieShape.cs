@@ -45,9 +45,6 @@ public sealed partial class DieShape
         (Numbers, NumberQuads) = BuildNumbers(faces, layout);
     }
 
-    /// <summary>The die types in the order the app lists them.</summary>
-    public static IReadOnlyList<string> Types { get; } = ["D20", "D12", "D10", "D8", "D6", "D4"];
-
     /// <summary>"D4" … "D20".</summary>
     public string Type { get; }
 

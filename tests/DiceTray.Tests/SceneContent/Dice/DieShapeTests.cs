@@ -1,13 +1,14 @@
 using System.Numerics;
 using DiceTray.SceneContent.Dice;
+using DiceTray.Shared;
 
 namespace DiceTray.Tests.SceneContent.Dice;
 
 public class DieShapeTests
 {
-    public static TheoryData<string> AllTypes => new(DieShape.Types);
+    public static TheoryData<string> AllTypes => new(DieType.Order);
 
-    public static TheoryData<string> TypesWithOppositeFaces => new(DieShape.Types.Where(t => t != "D4"));
+    public static TheoryData<string> TypesWithOppositeFaces => new(DieType.Order.Where(t => t != "D4"));
 
     [Theory]
     [MemberData(nameof(AllTypes))]
