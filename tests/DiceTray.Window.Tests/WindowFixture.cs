@@ -82,7 +82,7 @@ public sealed class WindowFixture : IDisposable
         if (Thread.CurrentThread != thread) throw new InvalidOperationException("Call EnsureWindow inside Run.");
         if (!open)
         {
-            if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException(DesktopDisplay.MissingMessage);
+            if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException(DesktopDisplay.MissingMessage(DiceTray.Launcher.Program.Name));
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
             RL.InitWindow(width, height, "DiceTray window tests");

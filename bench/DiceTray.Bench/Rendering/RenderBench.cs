@@ -32,7 +32,7 @@ public sealed class RenderBench : IBench
         var (width, height) = (int.Parse(size[0]), int.Parse(size[1]));
         if (!DesktopDisplay.IsAvailable())
         {
-            Console.Error.WriteLine(DesktopDisplay.MissingMessage);
+            Console.Error.WriteLine(DesktopDisplay.MissingMessage(new Engine.AppName("DiceTray", "dicetray")));
             return 2;
         }
 

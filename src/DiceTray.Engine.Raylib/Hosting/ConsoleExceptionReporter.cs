@@ -10,9 +10,15 @@ public sealed class ConsoleExceptionReporter
     public const int MaxDistinct = 50;
 
     private readonly HashSet<string> seen = new();
+    private readonly AppName app;
     private readonly TextWriter output;
 
-    public ConsoleExceptionReporter(TextWriter? output = null) => this.output = output ?? Console.Error;
+    public ConsoleExceptionReporter(AppName app, TextWriter? output = null)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        this.app = app;
+        this.output = output ?? Console.Error;
+    }
 
     /// <summary>Distinct exceptions reported so far.</summary>
     public int Count => seen.Count;
@@ -25,10 +31,10 @@ public sealed class ConsoleExceptionReporter
         if (!seen.Add($"{e.GetType().FullName}|{message}|{where}")) return;
         if (seen.Count > MaxDistinct)
         {
-            output.WriteLine("dicetray: error: more faults follow; they are not shown");
+            output.WriteLine(app.Line("error: more faults follow; they are not shown"));
             return;
         }
-        output.WriteLine($"dicetray: error: {e.GetType().Name}: {message} (in {where})");
+        output.WriteLine(app.Line($"error: {e.GetType().Name}: {message} (in {where})"));
     }
 
     private static string OneLine(string text) =>

@@ -9,9 +9,12 @@ namespace DiceTray.Engine.Raylib.Hosting;
 /// </summary>
 public static unsafe class DesktopDisplay
 {
-    /// <summary>The one line printed when there is no display.</summary>
-    public const string MissingMessage =
-        "DiceTray needs a graphical display (none found: set DISPLAY or run under xvfb-run).";
+    /// <summary>The one line printed when there is no display, headed like every other message of the app.</summary>
+    public static string MissingMessage(AppName app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        return app.Line($"{app.Title} needs a graphical display (none found: set DISPLAY or run under xvfb-run).");
+    }
 
     private static readonly object Gate = new();
     private static (string? Display, bool Available)? lastAnswer;

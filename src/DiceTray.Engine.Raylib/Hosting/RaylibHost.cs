@@ -1,4 +1,5 @@
 using DiceTray.Engine.Audio;
+using DiceTray.Engine.Hosting;
 using DiceTray.Engine.Platform;
 using DiceTray.Engine.Raylib.Audio;
 using DiceTray.Engine.Raylib.Platform;
@@ -66,22 +67,22 @@ public sealed partial class RaylibHost : IDisposable
         error = null;
         if (!DesktopDisplay.IsAvailable())
         {
-            error = DesktopDisplay.MissingMessage;
+            error = DesktopDisplay.MissingMessage(options.Name);
             return null;
         }
 
-        RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("DICETRAY_RAYLIB_LOG") == "1" ? TraceLogLevel.All : TraceLogLevel.None);
+        RL.SetTraceLogLevel(Environment.GetEnvironmentVariable(options.Name.Command.ToUpperInvariant() + "_RAYLIB_LOG") == "1" ? TraceLogLevel.All : TraceLogLevel.None);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Name.Title);
         if (!RL.IsWindowReady())
         {
-            error = DesktopDisplay.MissingMessage;
+            error = DesktopDisplay.MissingMessage(options.Name);
             return null;
         }
         RL.SetWindowMinSize(64, 64);
         // Escape belongs to the app (it closes panels), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
-        return new RaylibHost(scene, options, new ConsoleExceptionReporter());
+        return new RaylibHost(scene, options, new ConsoleExceptionReporter(options.Name));
     }
 
     /// <summary>Releases drawing resources, sounds, the audio device and the window. Safe to call twice.</summary>

@@ -1,3 +1,4 @@
+using DiceTray.Engine.Hosting;
 using DiceTray.Engine.Platform;
 
 namespace DiceTray.Engine.Raylib.Hosting;
@@ -5,7 +6,8 @@ namespace DiceTray.Engine.Raylib.Hosting;
 /// <summary>How <see cref="RaylibHost"/> opens its window and how long it runs.</summary>
 public sealed class RaylibHostOptions
 {
-    public string Title { get; init; } = "DiceTray";
+    /// <summary>The application's name: the window's title and the start of every message printed.</summary>
+    public required AppName Name { get; init; }
 
     /// <summary>Initial window width in pixels; the user may resize the window afterwards.</summary>
     public int Width { get; init; } = 540;

@@ -8,9 +8,6 @@ namespace DiceTray.Engine.Platform;
 /// </summary>
 public sealed class DataFolder
 {
-    /// <summary>Name of the application's folder under the XDG data home.</summary>
-    public const string ApplicationFolderName = "DiceTray";
-
     /// <summary>Uses <paramref name="root"/> (made absolute against the current folder) as the data folder.</summary>
     public DataFolder(string root)
     {
@@ -23,16 +20,25 @@ public sealed class DataFolder
 
     /// <summary>
     /// The data folder for this run: <paramref name="dataDirOption"/> (the --data-dir launch option) if
-    /// given, else $XDG_DATA_HOME/DiceTray when that variable holds an absolute path, else
-    /// ~/.local/share/DiceTray. <paramref name="environment"/> and <paramref name="homeFolder"/>
-    /// default to the process environment and the user's home folder.
+    /// given, else $XDG_DATA_HOME/<paramref name="applicationFolder"/> when that variable holds an absolute path, else
+    /// ~/.local/share/<paramref name="applicationFolder"/>. <paramref name="environment"/> and
+    /// <paramref name="homeFolder"/> default to the process environment and the user's home folder.
     /// </summary>
-    public static DataFolder Resolve(string? dataDirOption, Func<string, string?>? environment = null, string? homeFolder = null) =>
-        new(ResolvePath(dataDirOption, environment, homeFolder));
+    public static DataFolder Resolve(
+        string applicationFolder,
+        string? dataDirOption,
+        Func<string, string?>? environment = null,
+        string? homeFolder = null) =>
+        new(ResolvePath(applicationFolder, dataDirOption, environment, homeFolder));
 
     /// <summary>The path <see cref="Resolve"/> would use, without creating anything.</summary>
-    public static string ResolvePath(string? dataDirOption, Func<string, string?>? environment = null, string? homeFolder = null)
+    public static string ResolvePath(
+        string applicationFolder,
+        string? dataDirOption,
+        Func<string, string?>? environment = null,
+        string? homeFolder = null)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(applicationFolder);
         if (!string.IsNullOrWhiteSpace(dataDirOption))
         {
             return Path.GetFullPath(dataDirOption);
@@ -43,7 +49,7 @@ public sealed class DataFolder
         var xdgDataHome = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
         {
-            return Path.Combine(xdgDataHome, ApplicationFolderName);
+            return Path.Combine(xdgDataHome, applicationFolder);
         }
         var home = homeFolder ?? environment("HOME") ?? "";
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
@@ -55,7 +61,7 @@ public sealed class DataFolder
             throw new InvalidOperationException(
                 "The home folder is unknown (HOME is not set); give a data folder with --data-dir PATH.");
         }
-        return Path.Combine(home, ".local", "share", ApplicationFolderName);
+        return Path.Combine(home, ".local", "share", applicationFolder);
     }
 
     /// <summary>

@@ -66,7 +66,7 @@ public sealed class TrayDriver
         MainSceneOptions? options = null,
         int width = 540,
         int height = 960,
-        float frameStep = HostFactory.FixedFrameStep)
+        float frameStep = AppHost.FixedFrameStep)
     {
         var build = options ?? MainSceneOptions.Default;
         var tray = Create(s => MainScene.Build(s, build), seed, preferences, width, height, frameStep);
@@ -87,7 +87,7 @@ public sealed class TrayDriver
         IPreferenceStore? preferences = null,
         int width = 540,
         int height = 960,
-        float frameStep = HostFactory.FixedFrameStep,
+        float frameStep = AppHost.FixedFrameStep,
         DataFolder? data = null)
     {
         ArgumentNullException.ThrowIfNull(build);

@@ -19,7 +19,7 @@ public sealed class DataFolderTests : IDisposable
     {
         string? Environment(string name) => name == "XDG_DATA_HOME" ? xdg : null;
 
-        var resolved = DataFolder.ResolvePath(option, Environment, homeFolder: "/home/ann");
+        var resolved = DataFolder.ResolvePath("DiceTray", option, Environment, homeFolder: "/home/ann");
 
         Assert.Equal(expected, resolved);
     }
@@ -27,7 +27,7 @@ public sealed class DataFolderTests : IDisposable
     [Fact]
     public void RelativeDataDirOption_IsMadeAbsoluteAgainstTheCurrentFolder()
     {
-        var resolved = DataFolder.ResolvePath("some/dir", _ => null, "/home/ann");
+        var resolved = DataFolder.ResolvePath("DiceTray", "some/dir", _ => null, "/home/ann");
 
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "some", "dir"), resolved);
     }

@@ -83,10 +83,9 @@ public sealed class RollCommandTests
     [Fact]
     public void TheAppsCommandLine_ReachesTheRollCommand()
     {
-        Assert.True(LaunchOptions.TryParse(["--seed", "7", "roll", "d20"], out var options, out _));
         var output = new StringWriter();
 
-        var status = HostFactory.Run(options, output, new StringWriter());
+        var status = AppHost.Run(["--seed", "7", "roll", "d20"], FakeWindow.App, new FakeWindow(), output, new StringWriter());
 
         Assert.Equal(0, status);
         Assert.Equal(Roll("d20", seed: 7).Output, output.ToString());

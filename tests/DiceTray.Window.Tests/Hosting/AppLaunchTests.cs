@@ -20,7 +20,7 @@ public sealed class AppLaunchTests : IDisposable
         var result = AppProcess.Run(Args(), new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Equal(["DiceTray needs a graphical display (none found: set DISPLAY or run under xvfb-run)."], result.ErrorLines);
+        Assert.Equal(["dicetray: DiceTray needs a graphical display (none found: set DISPLAY or run under xvfb-run)."], result.ErrorLines);
         Assert.Equal("", result.Output);
     }
 

@@ -10,7 +10,7 @@ internal static class AppProcess
         public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    public static string AppDll => typeof(DiceTray.Hosting.HostFactory).Assembly.Location;
+    public static string AppDll => typeof(DiceTray.Launcher.Program).Assembly.Location;
 
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {

@@ -1,3 +1,4 @@
+using DiceTray.Engine;
 using DiceTray.Engine.Raylib.Hosting;
 
 namespace DiceTray.Window.Tests.Hosting;
@@ -20,7 +21,7 @@ public class ConsoleExceptionReporterTests
     public void AFaultRepeatedEveryFrame_IsReportedOnce_AndEachDistinctFaultOnItsOwnLine()
     {
         var output = new StringWriter();
-        var reporter = new ConsoleExceptionReporter(output);
+        var reporter = new ConsoleExceptionReporter(new AppName("DiceTray", "dicetray"), output);
 
         for (var frame = 0; frame < 100; frame++) reporter.Report(Thrown(() => new InvalidOperationException("no dice\nleft")));
         reporter.Report(Thrown(() => new ArgumentException("bad count")));
@@ -35,7 +36,7 @@ public class ConsoleExceptionReporterTests
     public void AFloodOfDistinctFaults_EndsWithOneLineSayingTheRestAreNotShown()
     {
         var output = new StringWriter();
-        var reporter = new ConsoleExceptionReporter(output);
+        var reporter = new ConsoleExceptionReporter(new AppName("DiceTray", "dicetray"), output);
 
         for (var i = 0; i < 500; i++) reporter.Report(Thrown(() => new InvalidOperationException($"fault {i}")));
 

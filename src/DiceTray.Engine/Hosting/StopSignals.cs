@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace DiceTray.Engine.Raylib.Hosting;
+namespace DiceTray.Engine.Hosting;
 
 /// <summary>
 /// Turns an interrupt (Ctrl+C) or a termination request into a polite request to stop: the frame loop finishes its
