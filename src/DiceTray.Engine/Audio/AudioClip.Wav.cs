@@ -53,8 +53,15 @@ public sealed partial class AudioClip
         throw new InvalidDataException($"\"{name}\": the WAV file has no {(format == null ? "format" : "data")} chunk.");
     }
 
-    /// <summary>Reads the WAV file at <paramref name="path"/>; the clip is named after the file, without extension.</summary>
-    public static AudioClip LoadWav(string path) => FromWav(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+    /// <summary>The largest WAV file <see cref="LoadWav"/> reads: some six minutes of 48 kHz stereo.</summary>
+    public const int MaxWavFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads the WAV file at <paramref name="path"/>; the clip is named after the file, without extension. Only a
+    /// regular file of at most <see cref="MaxWavFileBytes"/> is read (see <see cref="Platform.SafeFileReader"/>).
+    /// </summary>
+    public static AudioClip LoadWav(string path) =>
+        FromWav(Path.GetFileNameWithoutExtension(path), Platform.SafeFileReader.ReadAllBytes(path, MaxWavFileBytes));
 
     /// <summary>The clip as a mono 16-bit PCM WAV file.</summary>
     public byte[] ToWav()

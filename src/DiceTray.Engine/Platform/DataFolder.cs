@@ -81,11 +81,21 @@ public sealed class DataFolder
     /// <summary>Whether the file exists in the folder (false for a sub-folder of that name).</summary>
     public bool Exists(string fileName) => File.Exists(PathOf(fileName));
 
-    /// <summary>All bytes of the file. Throws <see cref="FileNotFoundException"/> or another <see cref="IOException"/>.</summary>
-    public byte[] ReadAllBytes(string fileName) => File.ReadAllBytes(PathOf(fileName));
+    /// <summary>The cap on a file read from the folder when the caller gives none.</summary>
+    public const int DefaultMaxReadBytes = 16 * 1024 * 1024;
 
-    /// <summary>The file as UTF-8 text. Throws like <see cref="ReadAllBytes"/>.</summary>
-    public string ReadAllText(string fileName) => File.ReadAllText(PathOf(fileName));
+    /// <summary>
+    /// All bytes of the file, which must be a regular file of at most <paramref name="maxBytes"/> (see
+    /// <see cref="SafeFileReader"/>). Throws <see cref="FileNotFoundException"/> or another <see cref="IOException"/>.
+    /// </summary>
+    public byte[] ReadAllBytes(string fileName, int maxBytes = DefaultMaxReadBytes) => SafeFileReader.ReadAllBytes(PathOf(fileName), maxBytes);
+
+    /// <summary>The file as UTF-8 text (a byte order mark is skipped). Throws like <see cref="ReadAllBytes"/>.</summary>
+    public string ReadAllText(string fileName, int maxBytes = DefaultMaxReadBytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadAllBytes(fileName, maxBytes)), System.Text.Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
 
     /// <summary>
     /// Replaces the file atomically (see <see cref="AtomicFile"/>), creating the folder first if needed.

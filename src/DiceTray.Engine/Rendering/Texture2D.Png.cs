@@ -55,10 +55,16 @@ public sealed partial class Texture2D
         return texture;
     }
 
-    /// <summary>Reads a PNG file from disk into a new RGBA texture named after the file.</summary>
+    /// <summary>The largest PNG file <see cref="LoadPng"/> reads; a picture of 8192×8192 is far smaller.</summary>
+    public const int MaxPngFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a PNG file from disk into a new RGBA texture named after the file; only a regular file of at most
+    /// <see cref="MaxPngFileBytes"/> is read (see <see cref="Platform.SafeFileReader"/>).
+    /// </summary>
     public static Texture2D LoadPng(string path)
     {
-        var texture = DecodePng(File.ReadAllBytes(path));
+        var texture = DecodePng(Platform.SafeFileReader.ReadAllBytes(path, MaxPngFileBytes));
         texture.Name = Path.GetFileNameWithoutExtension(path);
         return texture;
     }

@@ -15,10 +15,11 @@ public sealed class FontFace
     private readonly int[] codepoints;
     private readonly float fallbackAdvance;
 
-    private FontFace(string? path, string name, float ascender, float descender, float lineGap,
+    private FontFace(string? path, byte[]? fileBytes, string name, float ascender, float descender, float lineGap,
         IEnumerable<KeyValuePair<int, float>> advances)
     {
         Path = path;
+        FileBytes = fileBytes;
         Name = name;
         Ascender = ascender;
         Descender = descender;
@@ -38,6 +39,12 @@ public sealed class FontFace
 
     /// <summary>The file the face came from; null for the built-in approximation (the renderer then uses its own font).</summary>
     public string? Path { get; }
+
+    /// <summary>
+    /// The bytes of the font file, for a renderer to bake glyphs from (without reading the file a second time, outside
+    /// the checks it was read with); null for the built-in approximation.
+    /// </summary>
+    internal byte[]? FileBytes { get; }
 
     /// <summary>A short name for diagnostics ("Inter-Regular", "approximate").</summary>
     public string Name { get; }
@@ -75,9 +82,15 @@ public sealed class FontFace
         return slowAdvance.TryGetValue(codepoint, out advance);
     }
 
-    /// <summary>Reads a TrueType or OpenType file (tables head, hhea, hmtx, cmap).</summary>
+    /// <summary>The largest font file <see cref="Load"/> reads; a full CJK family is some 20 MiB.</summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a TrueType or OpenType file (tables head, hhea, hmtx, cmap); only a regular file of at most
+    /// <see cref="MaxFileBytes"/> is read (see <see cref="Platform.SafeFileReader"/>).
+    /// </summary>
     public static FontFace Load(string path) =>
-        FromBytes(File.ReadAllBytes(path), System.IO.Path.GetFullPath(path), System.IO.Path.GetFileNameWithoutExtension(path));
+        FromBytes(Platform.SafeFileReader.ReadAllBytes(path, MaxFileBytes), System.IO.Path.GetFullPath(path), System.IO.Path.GetFileNameWithoutExtension(path));
 
     /// <summary>Reads a face from the bytes of a font file; <paramref name="path"/> lets a renderer load the same file.</summary>
     public static FontFace FromBytes(byte[] data, string? path = null, string name = "font")
@@ -90,7 +103,7 @@ public sealed class FontFace
             var units = glyph < parsed.Advances.Length ? parsed.Advances[glyph] : parsed.Advances[^1];
             advances.Add(new(cp, units / em));
         }
-        return new FontFace(path, name, parsed.Ascender / em, parsed.Descender / em, parsed.LineGap / em, advances);
+        return new FontFace(path, data, name, parsed.Ascender / em, parsed.Descender / em, parsed.LineGap / em, advances);
     }
 
     /// <summary>
@@ -111,7 +124,7 @@ public sealed class FontFace
         advances.Add(new(0x2014, 0.9f * k));
         advances.Add(new(0x2212, 0.6f * k));
         advances.Add(new(0x00D7, 0.6f * k));
-        return new FontFace(null, bold ? "approximate-bold" : "approximate", 0.97f, -0.24f, 0f, advances);
+        return new FontFace(null, null, bold ? "approximate-bold" : "approximate", 0.97f, -0.24f, 0f, advances);
     }
 
     private static float ApproximateAdvance(int cp)
