@@ -104,10 +104,12 @@ public sealed partial class RaylibHost : IDisposable
         services.SetIfAbsent<IWebBrowser>(new DesktopWebBrowser());
         services.SetIfAbsent<IShareSheet>(new DesktopShareSheet());
         services.SetIfAbsent<IHaptics>(NoHaptics.Instance);
+        // A file set aside or a failed save: the interface shows it, and standard error gets one line.
+        services.SetIfAbsent(new UserNotices(Console.Error, options.Name.Line("")));
         if (options.DataFolder is { } folder)
         {
             services.SetIfAbsent(folder);
-            services.SetIfAbsent<IPreferenceStore>(new FilePreferenceStore(folder));
+            services.SetIfAbsent<IPreferenceStore>(new FilePreferenceStore(folder, notices: services.Get<UserNotices>()));
         }
     }
 }

@@ -156,10 +156,11 @@ public sealed partial class HeadlessHost
         services.SetIfAbsent<IHaptics>(NoHaptics.Instance);
         services.SetIfAbsent<IWebBrowser>(new RecordingWebBrowser());
         services.SetIfAbsent<IShareSheet>(new RecordingShareSheet());
+        services.SetIfAbsent(new UserNotices());
         if (dataFolder is not null)
         {
             services.SetIfAbsent(dataFolder);
-            services.SetIfAbsent<IPreferenceStore>(new FilePreferenceStore(dataFolder));
+            services.SetIfAbsent<IPreferenceStore>(new FilePreferenceStore(dataFolder, notices: services.Get<UserNotices>()));
         }
         else
         {

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -48,8 +50,24 @@ public sealed partial class FilePreferenceStore
         return buffer.ToArray();
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes, or returns why they are not a preference file.</summary>
-    private static bool TryParse(ReadOnlyMemory<byte> bytes, PreferenceTable into, out string problem)
+    /// <summary>How much of a file could be used.</summary>
+    private enum Verdict
+    {
+        /// <summary>Every entry was read.</summary>
+        Whole,
+
+        /// <summary>The file is one of ours, but some entries could not be read and were left out.</summary>
+        Partial,
+
+        /// <summary>Nothing in it can be trusted: not JSON, not an object, no or another version.</summary>
+        Unusable,
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file's bytes with every entry that reads well, and says
+    /// how much of the file that was; <paramref name="problem"/> then says what was wrong.
+    /// </summary>
+    private static Verdict Parse(ReadOnlyMemory<byte> bytes, PreferenceTable into, out string problem)
     {
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (bytes.Span.StartsWith(bom))
@@ -64,72 +82,138 @@ public sealed partial class FilePreferenceStore
         catch (JsonException e)
         {
             problem = bytes.IsEmpty ? "it is empty" : $"it is not valid JSON: {e.Message}";
-            return false;
+            return Verdict.Unusable;
         }
         using (document)
         {
-            return TryRead(document.RootElement, into, out problem);
+            return Read(document.RootElement, into, out problem);
         }
     }
 
-    private static bool TryRead(JsonElement root, PreferenceTable into, out string problem)
+    private static Verdict Read(JsonElement root, PreferenceTable into, out string problem)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
             problem = "it is not a JSON object";
-            return false;
+            return Verdict.Unusable;
         }
         if (!root.TryGetProperty("version", out var version)
             || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number))
         {
             problem = "it has no whole-number \"version\"";
-            return false;
+            return Verdict.Unusable;
         }
         if (number != FormatVersion)
         {
             problem = $"it has version {number} and this build reads version {FormatVersion}";
+            return Verdict.Unusable;
+        }
+        var dropped = new List<string>();
+        var ints = ReadSection(root, "ints", JsonValueKind.Number, "a 32-bit whole number", dropped,
+            (JsonElement value, out int read) => value.TryGetInt32(out read));
+        var strings = ReadSection(root, "strings", JsonValueKind.String, "a string", dropped,
+            (JsonElement value, out string read) => TryGetText(value, out read));
+        foreach (var (key, value) in ints)
+        {
+            if (strings.Remove(key))
+            {
+                dropped.Add($"\"{key}\" is both an integer and a string");
+                continue;
+            }
+            into.SetInt(key, value);
+        }
+        foreach (var (key, value) in strings)
+        {
+            if (!ints.ContainsKey(key))
+            {
+                into.SetString(key, value);
+            }
+        }
+        problem = dropped.Count switch
+        {
+            0 => "",
+            1 => dropped[0],
+            _ => $"{dropped[0]}, and {dropped.Count - 1} more {(dropped.Count == 2 ? "entry" : "entries")} could not be read",
+        };
+        return dropped.Count == 0 ? Verdict.Whole : Verdict.Partial;
+    }
+
+    private delegate bool ValueReader<T>(JsonElement value, out T read);
+
+    /// <summary>The entries of one section that read as <typeparamref name="T"/>; each one that does not is named in <paramref name="dropped"/>.</summary>
+    private static Dictionary<string, T> ReadSection<T>(JsonElement root, string section, JsonValueKind kind, string kindName,
+        List<string> dropped, ValueReader<T> read)
+    {
+        var entries = new Dictionary<string, T>(StringComparer.Ordinal);
+        if (!root.TryGetProperty(section, out var element))
+        {
+            return entries;
+        }
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            dropped.Add($"its \"{section}\" is not an object");
+            return entries;
+        }
+        foreach (var entry in element.EnumerateObject())
+        {
+            if (!TryGetName(entry, out var name))
+            {
+                dropped.Add($"a name in \"{section}\" is not valid text");
+                continue;
+            }
+            if (entry.Value.ValueKind != kind || !read(entry.Value, out var value))
+            {
+                dropped.Add($"\"{section}\".\"{name}\" is not {kindName}");
+                continue;
+            }
+            entries[name] = value;
+        }
+        return entries;
+    }
+
+    // The parser checks the structure; the text inside a name or a string is only decoded when asked
+    // for, and a byte that is not UTF-8 (say "Café" saved by a Latin-1 editor) or an escaped half of a
+    // surrogate pair fails only then.
+    private static bool TryGetName(JsonProperty entry, out string name)
+    {
+        try
+        {
+            name = entry.Name;
+            return IsWellFormed(name);
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
             return false;
         }
-        if (root.TryGetProperty("ints", out var ints))
+    }
+
+    private static bool TryGetText(JsonElement value, out string text)
+    {
+        try
         {
-            if (ints.ValueKind != JsonValueKind.Object)
+            text = value.GetString()!;
+            return IsWellFormed(text);
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    // A lone half of a surrogate pair could be stored in memory but never written back as UTF-8.
+    private static bool IsWellFormed(string text)
+    {
+        var rest = text.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out _, out var used) != OperationStatus.Done)
             {
-                problem = "its \"ints\" is not an object";
                 return false;
             }
-            foreach (var entry in ints.EnumerateObject())
-            {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-                {
-                    problem = $"\"ints\".\"{entry.Name}\" is not a 32-bit whole number";
-                    return false;
-                }
-                into.SetInt(entry.Name, value);
-            }
+            rest = rest[used..];
         }
-        if (root.TryGetProperty("strings", out var strings))
-        {
-            if (strings.ValueKind != JsonValueKind.Object)
-            {
-                problem = "its \"strings\" is not an object";
-                return false;
-            }
-            foreach (var entry in strings.EnumerateObject())
-            {
-                if (entry.Value.ValueKind != JsonValueKind.String)
-                {
-                    problem = $"\"strings\".\"{entry.Name}\" is not a string";
-                    return false;
-                }
-                if (into.Ints.ContainsKey(entry.Name))
-                {
-                    problem = $"\"{entry.Name}\" is both an integer and a string";
-                    return false;
-                }
-                into.SetString(entry.Name, entry.Value.GetString()!);
-            }
-        }
-        problem = "";
         return true;
     }
 }

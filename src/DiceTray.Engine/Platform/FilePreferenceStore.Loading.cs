@@ -7,7 +7,7 @@ namespace DiceTray.Engine.Platform;
 public sealed partial class FilePreferenceStore
 {
     /// <summary>A preference file larger than this is not one this app wrote.</summary>
-    internal const long MaxFileBytes = 4 * 1024 * 1024;
+    internal const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Temporary files older than this are remains of a crashed write and are removed on load.</summary>
     internal static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(5);
@@ -18,34 +18,64 @@ public sealed partial class FilePreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-            if (new FileInfo(FilePath).Length > MaxFileBytes)
-            {
-                MoveAside($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
-                return;
-            }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = SafeFileReader.ReadAllBytes(FilePath, maxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside($"it could not be read: {e.Message}");
+            SetAside(wholeFile: true, e.Message);
             return;
         }
-        if (!TryParse(bytes, table, out var problem))
+        switch (Parse(bytes, table, out var problem))
         {
-            table.Clear();
-            MoveAside(problem);
+            case Verdict.Whole:
+                return;
+            case Verdict.Unusable:
+                table.Clear();
+                SetAside(wholeFile: true, problem);
+                return;
+            default:
+                // The entries that read well were kept; once the original is safe, they become the file.
+                if (SetAside(wholeFile: false, problem) && table.Ints.Count + table.Strings.Count > 0)
+                {
+                    SaveIf(changed: true);
+                }
+                return;
         }
     }
 
-    private void MoveAside(string problem)
+    /// <summary>Moves the file aside and records what the user is told; false when it could not be moved.</summary>
+    private bool SetAside(bool wholeFile, string problem)
+    {
+        LastLoadDetail = $"{FilePath}: {problem}";
+        var asideName = MoveAside(out var failure);
+        if (asideName is null)
+        {
+            savingBlocked = true;
+            LastLoadProblem = wholeFile
+                ? "Your saved settings could not be read or set aside, so the defaults are in use and changes will not be saved in this run."
+                : "Some of your saved settings could not be read, and the file could not be set aside, so changes will not be saved in this run.";
+            LastLoadDetail += $"; moving it aside failed: {failure ?? "no free name"}";
+        }
+        else
+        {
+            LastLoadProblem = wholeFile
+                ? $"Your saved settings could not be read, so the defaults are in use; the old file was kept as {asideName}."
+                : $"Some of your saved settings could not be read and were reset; the old file was kept as {asideName}.";
+        }
+        notices?.Post(LastLoadProblem, LastLoadDetail);
+        return asideName is not null;
+    }
+
+    /// <summary>Renames the file to a free timestamped name and returns that name, or null with the reason.</summary>
+    private string? MoveAside(out string? failure)
     {
         var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var baseName = $"{fileName}.corrupt-{stamp}";
-        string? failure = null;
+        failure = null;
         // Two bad files within one second (say, two quick restarts) must not share a name.
         for (var attempt = 0; attempt < 100 && failure is null; attempt++)
         {
@@ -57,23 +87,28 @@ public sealed partial class FilePreferenceStore
             }
             try
             {
-                File.Move(FilePath, aside, overwrite: false);
+                // Moves the entry itself: a symbolic link is moved, not what it points to.
+                if (Directory.Exists(FilePath) && !IsLink(FilePath))
+                {
+                    Directory.Move(FilePath, aside);
+                }
+                else
+                {
+                    File.Move(FilePath, aside, overwrite: false);
+                }
                 MovedAsidePath = aside;
-                LastLoadProblem =
-                    $"The saved settings could not be used ({problem}), so the defaults are in use; the old file was kept as {asideName}.";
-                return;
+                return asideName;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!File.Exists(aside))
+                if (!File.Exists(aside) && !Directory.Exists(aside))
                 {
                     failure = e.Message;
                 }
             }
         }
-        savingBlocked = true;
-        LastLoadProblem =
-            $"The saved settings could not be used ({problem}) and could not be moved aside ({failure ?? "no free name"}), " +
-            "so the defaults are in use and changes will not be saved in this run.";
+        return null;
     }
+
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 }

@@ -22,8 +22,8 @@ public static partial class SafeFileReader
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        string full = Path.GetFullPath(path);
-        using SafeFileHandle handle = OperatingSystem.IsLinux() ? OpenOnLinux(full, out long length) : OpenElsewhere(full, out length);
+        var full = Path.GetFullPath(path);
+        using var handle = OperatingSystem.IsLinux() ? OpenOnLinux(full, out var length) : OpenElsewhere(full, out length);
         if (length > maxBytes)
         {
             throw TooLarge(full, maxBytes);
@@ -38,7 +38,7 @@ public static partial class SafeFileReader
     {
         // The reported length only sizes the first buffer; the read itself stops at the end of the data or the cap.
         var buffer = new byte[(int)Math.Min(maxBytes, Math.Max(reportedLength, Math.Min(maxBytes, 4096)))];
-        int total = 0;
+        var total = 0;
         Span<byte> probe = stackalloc byte[1];
         while (true)
         {
@@ -57,7 +57,7 @@ public static partial class SafeFileReader
                 buffer[total++] = probe[0];
                 continue;
             }
-            int read = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+            var read = RandomAccess.Read(handle, buffer.AsSpan(total), total);
             if (read == 0)
             {
                 return buffer[..total];
@@ -92,7 +92,7 @@ public static partial class SafeFileReader
         {
             CheckRegular(path, before.Mode);
         }
-        int fd = Open(path, ORdOnly | ONonBlock | ONoCtty | OCloExec);
+        var fd = Open(path, ORdOnly | ONonBlock | ONoCtty | OCloExec);
         if (fd < 0)
         {
             throw ErrorFor(Marshal.GetLastPInvokeError(), path);
@@ -120,7 +120,7 @@ public static partial class SafeFileReader
 
     private static void CheckRegular(string path, int mode)
     {
-        string? kind = (mode & SIfMt) switch
+        var kind = (mode & SIfMt) switch
         {
             SIfReg => null,
             SIfDir => "a folder",
@@ -142,7 +142,7 @@ public static partial class SafeFileReader
     /// </summary>
     private static unsafe bool TryStat(int directory, string path, int flags, out FileStatus status)
     {
-        byte* record = stackalloc byte[StatxRecordSize];
+        var record = stackalloc byte[StatxRecordSize];
         int result;
         try
         {
@@ -155,7 +155,7 @@ public static partial class SafeFileReader
         }
         if (result != 0)
         {
-            int errno = Marshal.GetLastPInvokeError();
+            var errno = Marshal.GetLastPInvokeError();
             if (errno == ENoSys)
             {
                 status = default;

@@ -63,7 +63,7 @@ public sealed partial class SafeFileReaderTests : IDisposable
     [MemberData(nameof(SpecialFiles))]
     public async Task SpecialFile_IsRefusedAtOnce_WithoutWaitingOrReading(string what, string kind)
     {
-        string path = temp.File("preferences.json");
+        var path = temp.File("preferences.json");
         switch (what)
         {
             case "folder": Directory.CreateDirectory(path); break;
@@ -73,7 +73,7 @@ public sealed partial class SafeFileReaderTests : IDisposable
 
         // A FIFO would block the reader for good; the guard only keeps a broken build from hanging the suite.
         var read = Task.Run(() => Record.Exception(() => SafeFileReader.ReadAllBytes(path, 1 << 20)));
-        bool finished = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) == read;
+        var finished = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) == read;
         if (!finished && what == "fifo")
         {
             // Release the stuck reader by opening the other end.
