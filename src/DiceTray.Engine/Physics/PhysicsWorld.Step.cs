@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Jitter2.LinearMath;
 using static DiceTray.Engine.Physics.JitterConvert;
 
@@ -6,10 +7,17 @@ namespace DiceTray.Engine.Physics;
 // One fixed step: poses in, simulate, poses out, callbacks.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Wall-clock milliseconds the last step took, from the first pose sync to the last callback (what a benchmark
+    /// compares with a bare Jitter step); 0 before the first step.
+    /// </summary>
+    public double LastStepMilliseconds { get; private set; }
+
     /// <summary>One fixed step of <paramref name="seconds"/>; see the class summary for the order of work.</summary>
     internal void Step(float seconds)
     {
         if (owner == null) return; // nothing was ever added
+        var started = Stopwatch.GetTimestamp();
         var world = owner.World;
         FlushPending();
         SyncPoses();
@@ -34,6 +42,7 @@ public sealed partial class PhysicsWorld
         WriteBack();
         CollectTriggerEvents();
         DeliverEvents();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>
