@@ -30,4 +30,12 @@ public sealed class BoxCollider : Collider
     }
 
     internal override RigidBodyShape BuildShape(ShapeBuilder builder, in Matrix4x4 rel) => builder.Box(this, size, center, rel);
+
+    internal override bool TryBuildVolume(in Matrix4x4 rel, out Volume volume)
+    {
+        ShapeBuilder.Split(rel, out var scale, out var rotation);
+        var half = Vector3.Max(Vector3.Abs(size * scale), new Vector3(ShapeBuilder.MinExtent)) / 2f;
+        volume = Volume.Box(Vector3.Transform(center, rel), rotation, half);
+        return true;
+    }
 }

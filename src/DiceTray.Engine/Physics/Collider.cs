@@ -14,6 +14,7 @@ namespace DiceTray.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool isTrigger;
+    private bool sensesStaticOnly;
     private float friction = 0.6f;
     private float restitution;
 
@@ -28,6 +29,25 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>
+    /// For a box or sphere trigger on a rigid body: it senses static colliders only (a floor, walls), never other
+    /// bodies. Such a trigger is no shape of the physics engine's broad phase at all: after each step in which its
+    /// body moved, the world tests it directly against the static box and sphere colliders and raises the same enter
+    /// and exit callbacks, in the same step, as any trigger. A die's face sensor, which only needs to know whether
+    /// its face lies on the floor, costs next to nothing this way. Ray casts do not see it. Off by default; other
+    /// shapes, and triggers without a body, ignore it.
+    /// </summary>
+    public bool SensesStaticOnly
+    {
+        get => sensesStaticOnly;
+        set
+        {
+            if (sensesStaticOnly == value) return;
+            sensesStaticOnly = value;
             ShapeChanged();
         }
     }
@@ -67,6 +87,7 @@ public abstract class Collider : Component
     internal RigidBody? Owner;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal RigidBodyShape? Shape;
+    internal StaticSensor? Sensor;  // instead of a shape: a static-only trigger on a body
     internal int Id;
     internal bool InWorld;        // enabled: wants a shape
     internal bool Pending;        // waiting for the next flush to find its body
@@ -81,6 +102,19 @@ public abstract class Collider : Component
 
     /// <summary>Builds the shape in the body frame; <paramref name="rel"/> maps this node's local space into it.</summary>
     internal abstract RigidBodyShape BuildShape(ShapeBuilder builder, in Matrix4x4 rel);
+
+    /// <summary>
+    /// The collider as a box or sphere in the frame <paramref name="rel"/> maps its node's local space into; false for
+    /// shapes that are neither.
+    /// </summary>
+    internal virtual bool TryBuildVolume(in Matrix4x4 rel, out Volume volume)
+    {
+        volume = default;
+        return false;
+    }
+
+    /// <summary>In the world: as a Jitter shape or as a static-only sensor.</summary>
+    internal bool IsAttached => Shape != null || Sensor != null;
 
     /// <summary>Call when a property that defines the shape changes: the shape is rebuilt before the next step.</summary>
     protected void ShapeChanged()
@@ -97,6 +131,7 @@ public abstract class Collider : Component
         Owner = null;
         StaticBody = null;
         Shape = null;
+        Sensor = null;
         Id = 0;
         InWorld = false;
         Pending = false;

@@ -58,6 +58,11 @@ public sealed partial class PhysicsWorld
             if (c.InWorld) Queue(c);
         }
         body.AttachedColliders.Clear();
+        if (body.StaticSensors.Count > 0)
+        {
+            body.StaticSensors.Clear();
+            sensorBodies.Remove(body);
+        }
         handle.BeginCollide -= beginCollide;
         World.Remove(handle);
         body.Handle = null;
@@ -110,7 +115,7 @@ public sealed partial class PhysicsWorld
             var c = pendingColliders[i];
             c.Pending = false;
             if (!c.InWorld) continue;
-            if (c.Shape == null) Attach(c);
+            if (!c.IsAttached) Attach(c);
             else Rebuild(c);
         }
         pendingColliders.Clear();
@@ -142,6 +147,11 @@ public sealed partial class PhysicsWorld
 
     private void AttachTo(Collider c, RigidBody body)
     {
+        if (WantsStaticSensor(c, body, out var local))
+        {
+            AttachStaticSensor(c, body, local);
+            return;
+        }
         var shape = c.BuildShape(shapes, BodyFrame(c, body.Node));
         body.Handle!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
@@ -173,17 +183,24 @@ public sealed partial class PhysicsWorld
         staticColliders.Add(c);
         shapeOwners[shape.ShapeId] = c;
         MarkIgnoresDirty();
+        MarkStaticVolumesDirty();
     }
 
     /// <summary>Takes the collider's shape out of the world (its static body with it).</summary>
     private void Detach(Collider c, bool keepOverlaps)
     {
-        if (c.Shape == null) return;
+        if (!c.IsAttached) return;
         if (!keepOverlaps) ForgetOverlaps(c);
-        shapeOwners.Remove(c.Shape.ShapeId);
+        if (c.Sensor != null)
+        {
+            DetachStaticSensor(c);
+            return;
+        }
+        var jitterShape = c.Shape!;
+        shapeOwners.Remove(jitterShape.ShapeId);
         if (c.Owner is { } body)
         {
-            body.Handle!.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            body.Handle!.RemoveShape(jitterShape, MassInertiaUpdateMode.Preserve);
             body.AttachedColliders.Remove(c);
             c.Owner = null;
         }
@@ -192,6 +209,7 @@ public sealed partial class PhysicsWorld
             World.Remove(c.StaticBody);
             staticColliders.Remove(c);
             c.StaticBody = null;
+            MarkStaticVolumesDirty();
         }
         c.Shape = null;
         MarkIgnoresDirty();
@@ -200,6 +218,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Forgets the shape of a collider whose body is being removed (Jitter drops the shapes with the body).</summary>
     private void ForgetShape(Collider c)
     {
+        if (c.Sensor != null)
+        {
+            ForgetOverlaps(c);
+            c.Sensor = null;
+            return;
+        }
         if (c.Shape == null) return;
         ForgetOverlaps(c);
         shapeOwners.Remove(c.Shape.ShapeId);
@@ -209,6 +233,26 @@ public sealed partial class PhysicsWorld
     /// <summary>Replaces the collider's shape (new size, scale or offset), keeping its overlaps and its body.</summary>
     private void Rebuild(Collider c)
     {
+        if (c.Owner is { } owner)
+        {
+            var wanted = WantsStaticSensor(c, owner, out var local);
+            if (wanted && c.Sensor != null)
+            {
+                // A new size or offset: same sensor, same overlaps, tested again at the next step.
+                c.Sensor.Local = local;
+                c.SyncedVersion = LocalVersion(c.Node, owner.Node);
+                owner.SensorsChanged();
+                return;
+            }
+            if (wanted || c.Sensor != null)
+            {
+                // Between a sensor and a shape: the old form's overlaps end without callbacks.
+                Detach(c, keepOverlaps: false);
+                AttachTo(c, owner);
+                UpdateMass(owner);
+                return;
+            }
+        }
         var old = c.Shape!;
         if (c.Owner is { } body)
         {
@@ -238,6 +282,7 @@ public sealed partial class PhysicsWorld
             c.SyncedScale = scale;
             shapeOwners.Remove(old.ShapeId);
             shapeOwners[shape.ShapeId] = c;
+            MarkStaticVolumesDirty();
         }
     }
 

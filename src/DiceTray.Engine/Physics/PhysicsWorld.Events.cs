@@ -75,22 +75,24 @@ public sealed partial class PhysicsWorld
             var report = reports[i];
             var sensor = report.Sensor;
             if (sensor.Shape == null || !shapeOwners.TryGetValue(report.Other.ShapeId, out var other)) continue;
-            ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(overlaps, PairKey(sensor, other), out var known);
-            if (!known)
-            {
-                triggerEnters.Add(new TriggerEvent(sensor, other, sensor.BodyNode));
-                sensor.OverlapCount++;
-                other.OverlapCount++;
-            }
-            entry = new Overlap(sensor, other, stamp);
+            ReportOverlap(sensor, other, stamp, byStaticSensor: false);
         }
         reports.Clear();
+        TestStaticSensors(stamp);
 
         if (overlaps.Count == 0) return;
         staleOverlaps.Clear();
         foreach (var (key, overlap) in overlaps)
         {
             if (overlap.Stamp == stamp) continue;
+            if (overlap.ByStaticSensor)
+            {
+                // Tested this step and no longer overlapping; untested (its body did not move), it stands.
+                if (overlap.Sensor.Sensor is { } tested && tested.TestedStep != stamp) continue;
+                staleOverlaps.Add(key);
+                triggerExits.Add(new TriggerEvent(overlap.Sensor, overlap.Other, overlap.Sensor.BodyNode));
+                continue;
+            }
             // Jitter skips pairs with no awake body and pairs with no dynamic body: a sleeping die still rests on
             // its face, so such an overlap stands until the pair is tested again.
             if (!Tested(overlap.Sensor) && !Tested(overlap.Other)) continue;
@@ -102,6 +104,19 @@ public sealed partial class PhysicsWorld
 
         static bool Tested(Collider c) => c.Owner is { AwakeAtStepStart: true };
         static bool Dynamic(Collider c) => c.Owner is { IsKinematic: false };
+    }
+
+    /// <summary>A trigger found overlapping a collider in this step: an enter when the pair is new.</summary>
+    private void ReportOverlap(Collider sensor, Collider other, long stamp, bool byStaticSensor)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(overlaps, PairKey(sensor, other), out var known);
+        if (!known)
+        {
+            triggerEnters.Add(new TriggerEvent(sensor, other, sensor.BodyNode));
+            sensor.OverlapCount++;
+            other.OverlapCount++;
+        }
+        entry = new Overlap(sensor, other, stamp, byStaticSensor);
     }
 
     /// <summary>Drops the overlaps a leaving collider had, without exit callbacks.</summary>
@@ -177,7 +192,7 @@ public sealed partial class PhysicsWorld
 
     private static long PairKey(Collider sensor, Collider other) => ((long)sensor.Id << 32) | (uint)other.Id;
 
-    private readonly record struct Overlap(Collider Sensor, Collider Other, long Stamp);
+    private readonly record struct Overlap(Collider Sensor, Collider Other, long Stamp, bool ByStaticSensor);
 
     private readonly record struct TriggerEvent(Collider Sensor, Collider Other, Node BodyNode);
 

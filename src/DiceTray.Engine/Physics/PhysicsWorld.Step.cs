@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld
         SyncPoses();
         PrepareBodies(seconds);
         if (ignoresDirty) RebuildIgnores();
-        filters!.TriggersDetectTriggers = TriggersDetectTriggers;
+        if (filters!.TriggersDetectTriggers != TriggersDetectTriggers) MarkStaticVolumesDirty();
+        filters.TriggersDetectTriggers = TriggersDetectTriggers;
         filters.Reports.Clear();
         contactEvents.Clear();
         lastBegun = null;
@@ -96,6 +97,7 @@ public sealed partial class PhysicsWorld
             var handle = c.StaticBody!;
             handle.Position = ToJ(node.Position);
             handle.Orientation = ToJ(node.Rotation);
+            MarkStaticVolumesDirty();
         }
     }
 

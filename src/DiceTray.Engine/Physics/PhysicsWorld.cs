@@ -11,7 +11,8 @@ namespace DiceTray.Engine.Physics;
 /// Each step, in this order: colliders that joined since the last step find their bodies; bodies whose nodes a script
 /// moved are teleported there; pending forces act; the world is simulated (solving is deterministic, so a seeded run
 /// repeats exactly; it uses worker threads once more than <see cref="MultiThreadThreshold"/> bodies are awake);
-/// dynamic bodies write their world pose back to their nodes; then, on the main thread, contact callbacks
+/// dynamic bodies write their world pose back to their nodes; triggers that sense static colliders only
+/// (<see cref="Collider.SensesStaticOnly"/>) are tested against them; then, on the main thread, contact callbacks
 /// (<see cref="Component.OnContact"/>), trigger exits and trigger enters are delivered. All units are SI: metres
 /// (scene units), seconds, kilograms, radians.
 /// </summary>

@@ -38,6 +38,14 @@ public sealed partial class RigidBody : Component
     internal bool AwakeAtStepStart;
     internal bool MassDirty;
 
+    // Static-only sensors (see Collider.SensesStaticOnly) and the pose they were last tested at.
+    internal List<StaticSensor> StaticSensors = new(0);
+    internal float SensorReach;      // radius, body frame, of the sphere around every static sensor
+    internal bool SensorsDirty;      // test them at the next step whether or not the body moves
+    internal long SensedStatics;     // the world's static-volume version they were tested against
+    internal Vector3 SensedPosition;
+    internal Quaternion SensedRotation;
+
     /// <summary>Mass in kilograms (above zero); inertia follows from the solid colliders' shapes.</summary>
     public float Mass
     {
@@ -240,6 +248,9 @@ public sealed partial class RigidBody : Component
     {
         Handle = null;
         colliders = new List<Collider>(1);
+        StaticSensors = new List<StaticSensor>(0);
+        SensorReach = 0f;
+        SensorsDirty = false;
         SyncedParent = null;
         ClearPending();
     }
@@ -256,6 +267,15 @@ public sealed partial class RigidBody : Component
         body.AngularVelocity = ToJ(angularVelocity);
         SetDamping(body);
         SetSleep(body);
+    }
+
+    /// <summary>Its static sensors came, went or changed: new reach, and a test at the next step.</summary>
+    internal void SensorsChanged()
+    {
+        var reach = 0f;
+        foreach (var s in StaticSensors) reach = MathF.Max(reach, s.Local.Center.Length() + s.Local.Radius);
+        SensorReach = reach;
+        SensorsDirty = true;
     }
 
     /// <summary>Remembers the simulated velocity so that a body disabled and enabled again carries on.</summary>

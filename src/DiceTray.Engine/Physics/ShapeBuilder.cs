@@ -14,7 +14,7 @@ namespace DiceTray.Engine.Physics;
 internal sealed class ShapeBuilder
 {
     // Smallest extent a scaled shape keeps: a die shrunk to a speck must stay a valid (if tiny) volume.
-    private const float MinExtent = 1e-4f;
+    internal const float MinExtent = 1e-4f;
     private const int MaxCachedHulls = 64;
 
     // Dice of one template share their point array; building a point cloud costs tens of microseconds (mass
@@ -100,7 +100,7 @@ internal sealed class ShapeBuilder
     }
 
     /// <summary>Splits the linear part of <paramref name="rel"/> into per-axis scale and rotation (shear is dropped).</summary>
-    private static void Split(in Matrix4x4 rel, out Vector3 scale, out Quaternion rotation)
+    internal static void Split(in Matrix4x4 rel, out Vector3 scale, out Quaternion rotation)
     {
         if (Matrix4x4.Decompose(rel, out scale, out rotation, out _)) return;
         scale = new Vector3(

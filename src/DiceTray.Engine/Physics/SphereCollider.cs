@@ -30,4 +30,13 @@ public sealed class SphereCollider : Collider
     }
 
     internal override RigidBodyShape BuildShape(ShapeBuilder builder, in Matrix4x4 rel) => builder.Sphere(this, radius, center, rel);
+
+    internal override bool TryBuildVolume(in Matrix4x4 rel, out Volume volume)
+    {
+        ShapeBuilder.Split(rel, out var scale, out _);
+        var s = Vector3.Abs(scale);
+        var r = MathF.Max(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), ShapeBuilder.MinExtent);
+        volume = Volume.Sphere(Vector3.Transform(center, rel), r);
+        return true;
+    }
 }

@@ -167,6 +167,9 @@ public sealed class DiceTemplates
         node.Add(new BoxCollider
         {
             IsTrigger = true,
+            // It only needs to know whether its face lies on the felt: the world answers that directly, so the
+            // sensors add nothing to the broad phase and nothing to the dice's contacts with one another.
+            SensesStaticOnly = true,
             Size = new Vector3(2f * halfWidth, reach + SensorDepth, 2f * halfWidth),
         });
         node.Add(new Face { aboveValue = aboveValue });

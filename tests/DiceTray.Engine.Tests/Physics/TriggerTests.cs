@@ -26,15 +26,17 @@ public class TriggerTests
         Assert.DoesNotContain(s.GroundLog.Contacts, c => c.Other == zoneCollider);
     }
 
-    [Fact]
-    public void FaceSensorOnAChildNode_TouchesTheGroundOnce_KeepsTouchingAsleep_AndLeavesWhenLifted()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FaceSensorOnAChildNode_TouchesTheGroundOnce_KeepsTouchingAsleep_AndLeavesWhenLifted(bool sensesStaticOnly)
     {
         var s = new PhysicsScene();
         var box = s.Box("Die", new Vector3(0, 2, 0));
         var bodyLog = box.Node.Add(new CallbackLog());
         var face = s.Scene.CreateNode("Face", box.Node);
         face.LocalPosition = new Vector3(0, -0.5f, 0);
-        face.Add(new BoxCollider { Size = new Vector3(0.6f, 0.1f, 0.6f), IsTrigger = true }); // pokes 0.05 below
+        face.Add(new BoxCollider { Size = new Vector3(0.6f, 0.1f, 0.6f), IsTrigger = true, SensesStaticOnly = sensesStaticOnly }); // pokes 0.05 below
         var faceLog = face.Add(new CallbackLog());
 
         s.Until(() => box.IsSleeping);
@@ -83,5 +85,79 @@ public class TriggerTests
         Assert.Equal(triggersDetectTriggers ? 1 : 0, zoneLog.Exits.Count);
         Assert.Equal(triggersDetectTriggers ? 1 : 0, probeLog.Exits.Count(c => c.Node == zone));
         Assert.All(zoneLog.Enters, c => Assert.Same(probeCollider, c));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ASensorThatSensesStaticOnly_IgnoresTheBodyItRestsOn(bool sensesStaticOnly, int entersFromTheCrate)
+    {
+        var s = new PhysicsScene();
+        var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), size: 1f);
+        var crateCollider = crate.Node.GetComponent<BoxCollider>()!;
+        var die = s.Box("Die", new Vector3(0, 1.6f, 0), size: 0.4f);
+        var sensor = s.Scene.CreateNode("Face", die.Node);
+        sensor.LocalPosition = new Vector3(0, -0.2f, 0);
+        sensor.Add(new BoxCollider { Size = new Vector3(0.2f, 0.06f, 0.2f), IsTrigger = true, SensesStaticOnly = sensesStaticOnly });
+        var log = sensor.Add(new CallbackLog());
+
+        s.Until(() => die.IsSleeping && crate.IsSleeping);
+
+        Assert.Equal(entersFromTheCrate, log.Enters.Count(c => c == crateCollider));
+        Assert.DoesNotContain(log.Enters, c => c == s.GroundCollider);
+        Assert.InRange(die.Position.Y, 1.18f, 1.21f); // resting on the crate, held up by nothing else
+    }
+
+    [Fact]
+    public void ASensorThatSensesStaticOnly_EntersAndLeavesInTheStepItsBodyMovesIntoAndOutOfAWall()
+    {
+        var s = new PhysicsScene();
+        var wall = s.Scene.CreateNode("Wall");
+        wall.LocalPosition = new Vector3(5, 1, 0);
+        wall.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        var wallCollider = wall.Add(new BoxCollider { Size = new Vector3(1, 2, 4) });
+        var probe = s.Scene.CreateNode("Probe");
+        probe.LocalPosition = new Vector3(0, 1, 0);
+        probe.Add(new RigidBody { IsKinematic = true });
+        probe.Add(new SphereCollider { Radius = 0.3f, IsTrigger = true, SensesStaticOnly = true });
+        var log = probe.Add(new CallbackLog());
+        s.Steps(2);
+        Assert.Empty(log.Enters);
+
+        probe.Position = new Vector3(4.6f, 1, 0); // just inside the wall's near face
+        s.Steps(1);
+        Assert.Equal(new Collider[] { wallCollider }, log.Enters);
+        Assert.Empty(log.Exits);
+
+        s.Steps(20); // standing still inside: nothing new
+        Assert.Single(log.Enters);
+        Assert.Empty(log.Exits);
+
+        probe.Position = new Vector3(3.9f, 1, 0);
+        s.Steps(1);
+        Assert.Equal(new Collider[] { wallCollider }, log.Exits);
+    }
+
+    [Fact]
+    public void ASensorThatSensesStaticOnly_LeavesTheFloorWhenShrunk_AndTouchesItAgainWhenRestored()
+    {
+        var s = new PhysicsScene();
+        var die = s.Box("Die", new Vector3(0, 0.6f, 0));
+        var face = s.Scene.CreateNode("Face", die.Node);
+        face.LocalPosition = new Vector3(0, -0.5f, 0);
+        face.Add(new BoxCollider { Size = new Vector3(0.6f, 0.1f, 0.6f), IsTrigger = true, SensesStaticOnly = true });
+        var log = face.Add(new CallbackLog());
+        s.Until(() => die.IsSleeping);
+        Assert.Single(log.Enters);
+
+        die.IsKinematic = true;
+        die.Node.LocalScale = new Vector3(0.001f); // shrunk to a speck where it lies
+        s.Steps(1);
+        Assert.Equal(new Collider[] { s.GroundCollider }, log.Exits);
+
+        die.Node.LocalScale = Vector3.One;
+        s.Steps(1);
+        Assert.Equal(2, log.Enters.Count);
+        Assert.Single(log.Exits);
     }
 }

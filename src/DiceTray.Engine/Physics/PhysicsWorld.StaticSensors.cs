@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using static DiceTray.Engine.Physics.JitterConvert;
+
+namespace DiceTray.Engine.Physics;
+
+// Triggers that sense static colliders only: tested here, on the main thread after each step, against the static
+// boxes and spheres, instead of being shapes in Jitter's broad phase. A die with a sensor on each face would otherwise
+// put ten or twenty shapes into the broad phase for every one that collides, and every sensor near a neighbouring die
+// would be a pair the broad phase keeps and the narrow phase tests.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<RigidBody> sensorBodies = new();
+    private readonly List<StaticVolume> staticVolumes = new();
+    private bool staticVolumesDirty = true;
+    private long staticVolumesVersion;
+
+    private void AttachStaticSensor(Collider c, RigidBody body, in Volume local)
+    {
+        c.Sensor = new StaticSensor(c, local);
+        c.Owner = body;
+        c.SyncedVersion = LocalVersion(c.Node, body.Node);
+        body.AttachedColliders.Add(c);
+        if (body.StaticSensors.Count == 0) sensorBodies.Add(body);
+        body.StaticSensors.Add(c.Sensor);
+        body.SensorsChanged();
+    }
+
+    private void DetachStaticSensor(Collider c)
+    {
+        var sensor = c.Sensor!;
+        if (c.Owner is { } body)
+        {
+            body.StaticSensors.Remove(sensor);
+            if (body.StaticSensors.Count == 0) sensorBodies.Remove(body);
+            body.AttachedColliders.Remove(c);
+            body.SensorsChanged();
+            c.Owner = null;
+        }
+        c.Sensor = null;
+    }
+
+    /// <summary>Whether the collider belongs on <paramref name="body"/> as a static-only sensor, and its volume there.</summary>
+    private static bool WantsStaticSensor(Collider c, RigidBody body, out Volume local)
+    {
+        local = default;
+        return c.IsTrigger && c.SensesStaticOnly && c.TryBuildVolume(BodyFrame(c, body.Node), out local);
+    }
+
+    private void MarkStaticVolumesDirty() => staticVolumesDirty = true;
+
+    /// <summary>
+    /// Tests the static-only sensors of every body that moved since they were last tested (or whose sensors or the
+    /// static colliders changed) and records their overlaps for this step's enters and exits. A body that did not
+    /// move keeps its overlaps untested: asleep on the floor, its face still lies there.
+    /// </summary>
+    private void TestStaticSensors(long stamp)
+    {
+        if (sensorBodies.Count == 0) return;
+        if (staticVolumesDirty) RebuildStaticVolumes();
+        var statics = CollectionsMarshal.AsSpan(staticVolumes);
+
+        for (var i = 0; i < sensorBodies.Count; i++)
+        {
+            var body = sensorBodies[i];
+            var handle = body.Handle;
+            if (handle == null) continue;
+            var position = ToV(handle.Position);
+            var rotation = ToQ(handle.Orientation);
+            var moved = body.SensorsDirty || body.SensedStatics != staticVolumesVersion ||
+                        position != body.SensedPosition || rotation != body.SensedRotation;
+            if (!moved) continue;
+            body.SensorsDirty = false;
+            body.SensedStatics = staticVolumesVersion;
+            body.SensedPosition = position;
+            body.SensedRotation = rotation;
+
+            // The sphere around all of the body's sensors against each static box, before any sensor of its own.
+            var near = false;
+            var reach = new Vector3(body.SensorReach);
+            for (var k = 0; k < statics.Length && !near; k++) near = statics[k].Near(position, reach);
+
+            var sensors = body.StaticSensors;
+            for (var s = 0; s < sensors.Count; s++)
+            {
+                var sensor = sensors[s];
+                sensor.TestedStep = stamp;
+                if (!near) continue;
+                var world = sensor.Local.Moved(position, rotation);
+                var half = world.BoundsHalf;
+                for (var k = 0; k < statics.Length; k++)
+                {
+                    ref readonly var other = ref statics[k];
+                    if (!other.Near(world.Center, half) || !Volume.Overlap(world, other.Volume)) continue;
+                    ReportOverlap(sensor.Collider, other.Collider, stamp, byStaticSensor: true);
+                }
+            }
+        }
+    }
+
+    /// <summary>The static colliders a static-only sensor can meet, as world volumes with their bounds.</summary>
+    private void RebuildStaticVolumes()
+    {
+        staticVolumesDirty = false;
+        staticVolumesVersion++;
+        staticVolumes.Clear();
+        for (var i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            if (c.IsTrigger && !TriggersDetectTriggers) continue;
+            var node = c.Node;
+            if (!c.TryBuildVolume(Matrix4x4.CreateScale(node.LossyScale), out var local)) continue;
+            var world = local.Moved(node.Position, node.Rotation);
+            staticVolumes.Add(new StaticVolume(c, world, world.Center - world.BoundsHalf, world.Center + world.BoundsHalf));
+        }
+    }
+
+    private readonly record struct StaticVolume(Collider Collider, Volume Volume, Vector3 Min, Vector3 Max)
+    {
+        /// <summary>Whether a box of <paramref name="half"/> around <paramref name="center"/> meets these bounds.</summary>
+        public bool Near(Vector3 center, Vector3 half) =>
+            center.X + half.X > Min.X && center.X - half.X < Max.X &&
+            center.Y + half.Y > Min.Y && center.Y - half.Y < Max.Y &&
+            center.Z + half.Z > Min.Z && center.Z - half.Z < Max.Z;
+    }
+}
