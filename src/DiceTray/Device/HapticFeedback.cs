@@ -12,6 +12,9 @@ public sealed class HapticFeedback : Component
 {
     public Config? config;
 
+    /// <summary>The host's haptic motor, taken in the start step; a desktop host's accepts the call and does nothing.</summary>
+    public IHaptics? haptics;
+
     /// <summary>Ticks actually played (haptics on) since the scene started; lets headless runs see them.</summary>
     public int impactCount;
 
@@ -20,11 +23,19 @@ public sealed class HapticFeedback : Component
         config = Scene.Find("Config")?.GetComponent<Config>();
     }
 
-    /// <summary>Plays one impact if haptics are on; the switch is read at every call, so a change acts at once.</summary>
+    protected override void OnStart()
+    {
+        haptics = Scene.Services.Get<IHaptics>();
+    }
+
+    /// <summary>
+    /// Plays one impact if haptics are on. The switch is read at every call, so a change acts at once; every call
+    /// plays its own tick, nothing is queued or merged. Without a motor (none registered) it does nothing.
+    /// </summary>
     public void Impact()
     {
         if (config is not { hapticFeedbackEnabled: true }) return;
         impactCount++;
-        Scene.Services.Get<IHaptics>()?.Impact();
+        (haptics ?? Scene.Services.Get<IHaptics>())?.Impact();
     }
 }
