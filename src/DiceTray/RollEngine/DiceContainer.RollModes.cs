@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using DiceTray.Engine;
+using DiceTray.Engine.UI;
+using DiceTray.Shared;
 
 namespace DiceTray.RollEngine;
 
@@ -58,21 +61,94 @@ public sealed partial class DiceContainer
         RenderPercentageResult();
     }
 
-    /// <summary>Recolours the four toggle labels for their states and the current look.</summary>
-    public void UpdateAllToggleColors() { }
+    /// <summary>A click on the advantage or disadvantage toggle: one sound of the zoom pool.</summary>
+    public void HandleAdvantageOrDisadvantageToggleClick(BaseEventData? eventData) => PlaySoundFromPool(zoomSounds);
 
-    /// <summary>Applies advantage or disadvantage to a shown pair of D20s. For now it only notes whether one is on.</summary>
+    /// <summary>Recolours the four toggle labels for their states and the current look.</summary>
+    public void UpdateAllToggleColors()
+    {
+        RenderToggleColors(advantageToggle.IsOn, LabelOf(advantageToggle));
+        RenderToggleColors(disadvantageToggle.IsOn, LabelOf(disadvantageToggle));
+        RenderToggleColors(percentageOnToggle.IsOn, LabelOf(percentageOnToggle));
+        RenderToggleColors(percentageOffToggle.IsOn, LabelOf(percentageOffToggle));
+    }
+
+    /// <summary>A toggle's label in full colour when it is on, faded when off, in the dark or the light family.</summary>
+    public void RenderToggleColors(bool toggleEnabled, Label? label)
+    {
+        if (label == null) return;
+        label.Color = config.darkModeEnabled
+            ? toggleEnabled ? toggleLabelDarkModeActiveColor : toggleLabelDarkModeInactiveColor
+            : toggleEnabled ? toggleLabelLightModeActiveColor : toggleLabelLightModeInactiveColor;
+    }
+
+    private static Label? LabelOf(Toggle toggle) => toggle.Node.FindChild("Label")?.GetComponent<Label>();
+
+    /// <summary>
+    /// Applies advantage or disadvantage to a shown result of exactly two D20s: the die that does not count shrinks
+    /// away, the tray centre moves to the kept one and the latest record is re-typed. With both toggles off both dice
+    /// count again. On a tie the first die counts as the lower. On any other result, or once a die of the pair was
+    /// removed from it (switching a toggle then must not bring the removed die back), it only notes the toggles' state.
+    /// </summary>
     public void RenderAdvantageResult()
     {
         advantageOrDisadvantageIsEnabled = advantageToggle.IsOn || disadvantageToggle.IsOn;
+        if (allDiceHaveRecordedResult && allDice.Length == 2 && numberOfDisabledDice == 0 && D20Count == 2 && DieOf(allDice[0]) is { } first && DieOf(allDice[1]) is { } second)
+        {
+            var (lower, higher) = second.rollValue < first.rollValue ? (second, first) : (first, second);
+            Vector3 centre;
+            string type;
+            if (advantageToggle.IsOn)
+            {
+                lower.DisableThrowResult();
+                higher.EnableThrowResult();
+                overrideAveragePositionOfAllDice = true;
+                advantageOrDisadvantageWasEnabled = true;
+                centre = higher.Node.Position;
+                type = RollType.Advantage;
+            }
+            else if (disadvantageToggle.IsOn)
+            {
+                lower.EnableThrowResult();
+                higher.DisableThrowResult();
+                overrideAveragePositionOfAllDice = true;
+                advantageOrDisadvantageWasEnabled = true;
+                centre = lower.Node.Position;
+                type = RollType.Disadvantage;
+            }
+            else
+            {
+                lower.EnableThrowResult();
+                higher.EnableThrowResult();
+                overrideAveragePositionOfAllDice = false;
+                centre = Vector3.Zero;
+                type = RollType.Normal;
+            }
+            averagePositionOfAllDiceOverride = centre;
+            previousRolls.UpdateLatestRollType(type);
+            movingCameraToThrowResult = false;
+        }
+        else
+        {
+            overrideAveragePositionOfAllDice = false;
+            advantageOrDisadvantageWasEnabled = false;
+            averagePositionOfAllDiceOverride = Vector3.Zero;
+        }
+        if (advantageOrDisadvantageIsEnabled) ParticleSystemsPlayAfterRoll();
         modifier.ApplyNewValue();
     }
 
-    /// <summary>Re-reads a shown pair of D10s as a percentage or as two dice.</summary>
+    /// <summary>Re-reads a shown pair of D10s as one percentage or as two dice, re-typing the latest record.</summary>
     public void RenderPercentageResult()
     {
+        if (allDiceHaveRecordedResult && allDice.Length - numberOfDisabledDice == 2 && D10Count == 2)
+        {
+            previousRolls.UpdateLatestRollType(percentageOnToggle.IsOn ? RollType.Percentage : RollType.Normal);
+        }
         modifier.ApplyNewValue();
     }
+
+    private static Dice? DieOf(Node node) => node.GetComponent<Dice>();
 
     /// <summary>
     /// Started by name each time a throw or reroll is recorded: once per staging, a moment after the first result,
