@@ -1,4 +1,5 @@
 using DiceTray.Device;
+using DiceTray.DicePresets;
 using DiceTray.Engine;
 using DiceTray.Engine.UI;
 using DiceTray.RollEngine;
@@ -35,7 +36,7 @@ public sealed partial class PreviousRolls : Component
     public List<Roll> rolls = new();
 
     public Modifier? modifier;
-    public Presets.Presets? presets;
+    public Presets? presets;
 
     // Scene references; when the scene leaves one unset it is looked up by its node name at creation.
     public Node? multiDiceTotal;
@@ -58,7 +59,7 @@ public sealed partial class PreviousRolls : Component
         diceContainer = Scene.Find("DiceContainer")?.GetComponent<DiceContainer>();
         hapticFeedback = GetComponent<HapticFeedback>();
         modifier = Scene.Find("ModifierDisplay")?.GetComponent<Modifier>();
-        presets = Scene.Find("Presets")?.GetComponent<Presets.Presets>();
+        presets = Scene.Find("Presets")?.GetComponent<Presets>();
 
         multiDiceTotal ??= Scene.Find("MultiDiceTotal");
         noRolls ??= Node.FindDescendant("NoRolls");

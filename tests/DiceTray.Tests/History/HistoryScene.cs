@@ -25,11 +25,11 @@ internal sealed class HistoryScene
         store.SetInt(Config.AutoCopyResultKey, autoCopy ? 1 : 0);
         store.SetInt(Config.HapticFeedbackKey, haptics ? 1 : 0);
         Scene.Services.Set<IPreferenceStore>(store);
-        if (clipboard) Scene.Services.Set<IClipboard>(Clipboard);
+        Scene.Services.Set<IClipboard>(clipboard ? Clipboard : new UnavailableClipboard());
         Scene.Services.Set<IHaptics>(Haptics);
 
         Scene.CreateNode("Config").Add(new Config());
-        Scene.CreateNode("Presets").Add(new global::DiceTray.Presets.Presets());
+        Scene.CreateNode("Presets").Add(new global::DiceTray.DicePresets.Presets());
 
         var total = UiNode("MultiDiceTotal", null);
         total.Add(new HorizontalLayoutGroup());
@@ -57,7 +57,7 @@ internal sealed class HistoryScene
         Host = new HeadlessHost(Scene);
         Host.Frame();
         Modifier = modifier.RequireComponent<Modifier>();
-        Presets = Scene.Require<global::DiceTray.Presets.Presets>("Presets");
+        Presets = Scene.Require<global::DiceTray.DicePresets.Presets>("Presets");
     }
 
     public Scene Scene { get; }
@@ -66,7 +66,7 @@ internal sealed class HistoryScene
     public RecordingHaptics Haptics { get; } = new();
     public PreviousRolls History { get; }
     public Modifier Modifier { get; }
-    public global::DiceTray.Presets.Presets Presets { get; }
+    public global::DiceTray.DicePresets.Presets Presets { get; }
 
     public Label TotalDisplay => Scene.Require("MultiDiceTotal").FindChild("Display")!.RequireComponent<Label>();
     public HorizontalLayoutGroup TotalLayout => Scene.Require<HorizontalLayoutGroup>("MultiDiceTotal");
@@ -102,6 +102,14 @@ internal sealed class HistoryScene
         {
             History.RecordRoll(RollType.Normal, Dice(Enumerable.Range(0, count).Select(i => (DieType.D6, i % 6 + 1)).ToArray()), false);
         }
+    }
+
+    /// <summary>A clipboard the desktop refuses: nothing can be read or set.</summary>
+    private sealed class UnavailableClipboard : IClipboard
+    {
+        public string? GetText() => null;
+
+        public bool SetText(string text) => false;
     }
 
     private Node UiNode(string name, Node? parent)

@@ -1,5 +1,5 @@
 using DiceTray.History;
-using DiceTray.Presets;
+using DiceTray.DicePresets;
 using DiceTray.Shared;
 
 namespace DiceTray.Tests.History;

@@ -1,4 +1,5 @@
 using DiceTray.Engine.UI;
+using DiceTray.Hosting;
 using DiceTray.Shared;
 
 namespace DiceTray.Tests.RollEngine;
@@ -6,10 +7,10 @@ namespace DiceTray.Tests.RollEngine;
 public sealed class SpecialReadingTests
 {
     /// <summary>Throws two D20s on the app's scene and gives them (and their record) the values a case needs.</summary>
-    private static TrayHarness TwoD20s(int first, int second, int seed = 3)
+    private static TrayDriver TwoD20s(int first, int second, int seed = 3)
     {
-        var tray = TrayHarness.Real(seed).Spawn((DieType.D20, 2));
-        var roll = tray.Throw();
+        var tray = TrayDriver.Real(seed).Spawn((DieType.D20, 2));
+        var roll = tray.TapAndRecord();
         tray.Dice[0].rollValue = first;
         tray.Dice[1].rollValue = second;
         roll.allDiceValues[0] = first;
@@ -18,7 +19,7 @@ public sealed class SpecialReadingTests
         return tray;
     }
 
-    private static bool[] Counting(TrayHarness tray) => tray.Dice.Select(d => d.throwResultIsEnabled).ToArray();
+    private static bool[] Counting(TrayDriver tray) => tray.Dice.Select(d => d.throwResultIsEnabled).ToArray();
 
     [Theory]
     [InlineData(7, 15, true, new[] { false, true }, 15)]
@@ -68,13 +69,13 @@ public sealed class SpecialReadingTests
     [InlineData(true, 0.5f)]
     public void AnAdvantagePresetThrow_IsRecordedNormal_ThenReadAsAdvantageAfterTheDelay(bool quickRoll, float delay)
     {
-        var tray = TrayHarness.Real(seed: 9).Spawn((DieType.D20, 2));
+        var tray = TrayDriver.Real(seed: 9).Spawn((DieType.D20, 2));
         tray.Config.quickRollEnabled = quickRoll;
-        var presets = tray.Scene.Require<global::DiceTray.Presets.Presets>("Presets");
+        var presets = tray.Scene.Require<global::DiceTray.DicePresets.Presets>("Presets");
         presets.presetIsSelectedToRoll = true;
         presets.selectedPresetToRoll = presets.advantagePreset;
 
-        var roll = tray.Throw();
+        var roll = tray.TapAndRecord();
         Assert.True(tray.Tray.advantageToggle.IsOn);
         Assert.Equal(RollType.Normal, roll.type);
         Assert.Equal([true, true], Counting(tray));
@@ -91,8 +92,8 @@ public sealed class SpecialReadingTests
     [Fact]
     public void PercentageOnAPairOfD10s_ReTypesTheRecordBothWays()
     {
-        var tray = TrayHarness.Real(seed: 4).Spawn((DieType.D10, 2));
-        var roll = tray.Throw();
+        var tray = TrayDriver.Real(seed: 4).Spawn((DieType.D10, 2));
+        var roll = tray.TapAndRecord();
         roll.allDiceValues[0] = 7;
         roll.allDiceValues[1] = 3;
         tray.Host.Frame();
@@ -108,10 +109,10 @@ public sealed class SpecialReadingTests
     [Fact]
     public void AThrowWithPercentageOn_IsRecordedAsPercentageAtOnce()
     {
-        var tray = TrayHarness.Real(seed: 4).Spawn((DieType.D10, 2));
+        var tray = TrayDriver.Real(seed: 4).Spawn((DieType.D10, 2));
         tray.Tray.percentageOnToggle.IsOn = true;
 
-        var roll = tray.Throw();
+        var roll = tray.TapAndRecord();
 
         Assert.Equal(RollType.Percentage, roll.type);
         Assert.EndsWith("%", Display(tray).Text);
@@ -131,13 +132,13 @@ public sealed class SpecialReadingTests
     [MemberData(nameof(Visibility))]
     public void TheReadingsToggles_ShowOnlyWithAResultTheyApplyTo(string dice, (string, int)[] counts, bool advantage, bool percentage, bool total)
     {
-        var tray = TrayHarness.Real(seed: 2).Spawn(counts);
+        var tray = TrayDriver.Real(seed: 2).Spawn(counts);
         var shown = () => (tray.Scene.Require("AdvantageToggleGroup").ActiveSelf, tray.Scene.Require("PercentageToggleGroup").ActiveSelf,
             tray.Scene.Require("MultiDiceTotal").ActiveSelf, tray.Scene.Require("AfterThrow").ActiveSelf);
         tray.Host.Frame();
         Assert.Equal((false, false, false, false), shown());
 
-        tray.Throw();
+        tray.TapAndRecord();
         tray.Host.Frame();
 
         Assert.True((advantage, percentage, total, true) == shown(), dice);
@@ -148,7 +149,7 @@ public sealed class SpecialReadingTests
     [InlineData(false)]
     public void ToggleLabels_AreFullColourWhenOn_AndFadedWhenOff_InEitherLook(bool dark)
     {
-        var tray = TrayHarness.Real();
+        var tray = TrayDriver.Real(seed: 1);
         tray.Config.darkModeEnabled = dark;
         var ink = dark ? new Engine.Color(1f, 1f, 1f, 1f) : new Engine.Color(0.094f, 0.094f, 0.094f, 1f);
 
@@ -160,9 +161,9 @@ public sealed class SpecialReadingTests
         Assert.Equal(ink.WithAlpha(0.32f), LabelOf(tray, "PercentageOnToggle").Color);
     }
 
-    private static Label LabelOf(TrayHarness tray, string toggle) =>
+    private static Label LabelOf(TrayDriver tray, string toggle) =>
         tray.Scene.Require(toggle).FindChild("Label")!.RequireComponent<Label>();
 
-    private static Label Display(TrayHarness tray) =>
+    private static Label Display(TrayDriver tray) =>
         tray.Scene.Require("MultiDiceTotal").FindChild("Display")!.RequireComponent<Label>();
 }
