@@ -97,8 +97,23 @@ public sealed partial class FilePreferenceStore
             problem = "it is not a JSON object";
             return Verdict.Unusable;
         }
-        if (!root.TryGetProperty("version", out var version)
-            || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number))
+        // Looking a member up by name decodes every name on the way, and one that is not valid text would throw;
+        // walking the members decodes each one where its failure can be caught. Unknown members are left alone.
+        JsonElement? version = null, intsSection = null, stringsSection = null;
+        foreach (var member in root.EnumerateObject())
+        {
+            if (!TryGetName(member, out var name))
+            {
+                continue;
+            }
+            switch (name)
+            {
+                case "version": version = member.Value; break;
+                case "ints": intsSection = member.Value; break;
+                case "strings": stringsSection = member.Value; break;
+            }
+        }
+        if (version is not { ValueKind: JsonValueKind.Number } versionNumber || !versionNumber.TryGetInt32(out var number))
         {
             problem = "it has no whole-number \"version\"";
             return Verdict.Unusable;
@@ -109,9 +124,9 @@ public sealed partial class FilePreferenceStore
             return Verdict.Unusable;
         }
         var dropped = new List<string>();
-        var ints = ReadSection(root, "ints", JsonValueKind.Number, "a 32-bit whole number", dropped,
+        var ints = ReadSection(intsSection, "ints", JsonValueKind.Number, "a 32-bit whole number", dropped,
             (JsonElement value, out int read) => value.TryGetInt32(out read));
-        var strings = ReadSection(root, "strings", JsonValueKind.String, "a string", dropped,
+        var strings = ReadSection(stringsSection, "strings", JsonValueKind.String, "a string", dropped,
             (JsonElement value, out string read) => TryGetText(value, out read));
         foreach (var (key, value) in ints)
         {
@@ -141,11 +156,11 @@ public sealed partial class FilePreferenceStore
     private delegate bool ValueReader<T>(JsonElement value, out T read);
 
     /// <summary>The entries of one section that read as <typeparamref name="T"/>; each one that does not is named in <paramref name="dropped"/>.</summary>
-    private static Dictionary<string, T> ReadSection<T>(JsonElement root, string section, JsonValueKind kind, string kindName,
+    private static Dictionary<string, T> ReadSection<T>(JsonElement? sectionElement, string section, JsonValueKind kind, string kindName,
         List<string> dropped, ValueReader<T> read)
     {
         var entries = new Dictionary<string, T>(StringComparer.Ordinal);
-        if (!root.TryGetProperty(section, out var element))
+        if (sectionElement is not { } element)
         {
             return entries;
         }

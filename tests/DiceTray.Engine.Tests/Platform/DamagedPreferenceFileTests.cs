@@ -67,6 +67,18 @@ public sealed partial class DamagedPreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void UnknownTopLevelMemberWhoseNameIsNotText_IsLeftAlone()
+    {
+        // Looking "version" up by name used to decode this name too, and the decoding error escaped.
+        File.WriteAllText(PreferencePath, """{"\udc00":1,"version":1,"ints":{"QuickRoll":1}}""");
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("QuickRoll", 0));
+        Assert.Null(store.LastLoadProblem);
+    }
+
+    [Fact]
     public void OneBadEntryInAFileThatCannotBeMovedAside_KeepsTheGoodOnesInMemory_AndNeverOverwritesIt()
     {
         var contents = Bytes("""{"version":1,"ints":{"QuickRoll":1,"Other":3000000000}}""");
