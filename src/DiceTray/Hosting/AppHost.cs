@@ -13,6 +13,9 @@ namespace DiceTray.Hosting;
 /// </summary>
 public static class AppHost
 {
+    /// <summary>The app's own name, which the launcher hands to the engine.</summary>
+    public static readonly AppName Name = new("DiceTray", "dicetray");
+
     /// <summary>Frame step of runs with a set number of frames (--frames, --screenshot), in seconds.</summary>
     public const float FixedFrameStep = 1f / 60f;
 
@@ -31,14 +34,14 @@ public static class AppHost
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(window);
-        if (!LaunchOptions.TryParse(args, out var options, out var problem))
+        if (!new AppCommandLine(app).TryParse(args, out var options, out var problem))
         {
             error.WriteLine(problem);
             return ExitUsage;
         }
         if (options.ShowHelp)
         {
-            output.WriteLine(LaunchOptions.Usage);
+            output.WriteLine(options.HelpText);
             return 0;
         }
         try
@@ -72,7 +75,7 @@ public static class AppHost
     {
         // Listening starts before anything slow, so Ctrl+C during start-up still ends the run cleanly.
         using var stop = new StopSignals();
-        if (options.Command == LaunchOptions.RollCommand) return RollCommand.Run(options.RollArgs, options.Seed, output, error);
+        if (options.Roll is { } roll) return RollCommand.Run(roll, options.Seed, output, error);
         if (window.CannotOpen() is { } missing)
         {
             error.WriteLine(missing);

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using DiceTray.Engine.Platform;
 using DiceTray.Settings;
+using DiceTray.Shared;
 
 namespace DiceTray.Hosting;
 
@@ -31,7 +32,13 @@ public static class RollCommand
             error.WriteLine(problem);
             return ExitUsage;
         }
+        return Run(roll, seed, output, error);
+    }
 
+    /// <summary>Runs the command for arguments already read. Returns the exit status.</summary>
+    public static int Run(RollArguments roll, int? seed, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(roll);
         try
         {
             var preferences = new MemoryPreferenceStore();
@@ -71,7 +78,7 @@ public static class RollCommand
         var seconds = results.Select(r => (double)r.Seconds).Order().ToArray();
         return Json(w =>
         {
-            foreach (var (type, sides) in RollArguments.DieTypes)
+            foreach (var (type, sides) in DieType.All)
             {
                 if (roll.CountOf(type) == 0) continue;
                 var counts = FaceCounts(results, type, sides);

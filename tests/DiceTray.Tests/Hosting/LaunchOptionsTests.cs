@@ -29,7 +29,9 @@ public sealed class LaunchOptionsTests
         ["Quality"] = o.Quality?.ToString() ?? "-",
         ["Help"] = o.ShowHelp ? "yes" : "no",
         ["Command"] = o.Command ?? "-",
-        ["RollArgs"] = string.Join(' ', o.RollArgs),
+        ["Roll"] = o.Roll is { } r
+            ? $"{string.Join(',', r.Counts)} seed {r.Seed?.ToString() ?? "-"}{(r.Quick ? " quick" : "")} throws {r.Throws?.ToString() ?? "-"}"
+            : "-",
     };
 
     [Fact]
@@ -64,9 +66,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--quality=2", "Quality=2")]
     [InlineData("--help", "Help=yes")]
     [InlineData("-h --size 100x100", "Help=yes;Size=100x100")]
-    [InlineData("roll", "Command=roll;RollArgs=")]
-    [InlineData("roll 2d20 3d6 --seed 5 --quick --throws 10", "Command=roll;RollArgs=2d20 3d6 --seed 5 --quick --throws 10;Seed=-")]
-    [InlineData("--seed 9 --data-dir /d roll d20 --bogus", "Command=roll;RollArgs=d20 --bogus;Seed=9;DataDir=/d")]
+    [InlineData("roll 2d20 3d6 --seed 5 --quick --throws 10", "Command=roll;Roll=2,0,0,0,3,0 seed 5 quick throws 10;Seed=-")]
+    [InlineData("--seed 9 --data-dir /d roll d20", "Command=roll;Roll=1,0,0,0,0,0 seed - throws -;Seed=9;DataDir=/d")]
+    [InlineData("roll --throws=3 d6", "Command=roll;Roll=0,0,0,0,1,0 seed - throws 3")]
     public void GoodCommandLine_Parses(string commandLine, string expected)
     {
         var described = Describe(Parse(commandLine.Split(' ')));
@@ -110,6 +112,10 @@ public sealed class LaunchOptionsTests
     [InlineData("-x", "dicetray: unknown option '-x' (see --help)")]
     [InlineData("extra", "dicetray: unexpected argument 'extra' (see --help)")]
     [InlineData("--frames 5 --bogus roll 2d6", "dicetray: unknown option '--bogus' (see --help)")]
+    [InlineData("roll", "dicetray roll: name the dice to roll, e.g. roll 2d20 3d6")]
+    [InlineData("--seed 9 roll d20 --bogus", "dicetray roll: unknown option '--bogus' (--seed S, --quick, --throws N)")]
+    [InlineData("roll d20 --quick=yes", "dicetray roll: --quick takes no value")]
+    [InlineData("@args.txt", "dicetray: unexpected argument '@args.txt' (see --help)")]
     public void BadCommandLine_GivesOneLineMessage(string commandLine, string expected)
     {
         var ok = LaunchOptions.TryParse(commandLine.Split(' '), out var options, out var error);
@@ -137,7 +143,7 @@ public sealed class LaunchOptionsTests
 
         args[1] = "changed";
 
-        Assert.Equal(["2d20"], options.RollArgs);
+        Assert.Equal(2, options.Roll!.CountOf("D20"));
     }
 
     [Fact]
