@@ -1,4 +1,5 @@
 using System.Collections;
+using DiceTray.Device;
 using DiceTray.Engine;
 using DiceTray.Engine.Input;
 using DiceTray.Engine.UI;
@@ -62,7 +63,7 @@ public sealed partial class DiceContainer
 
     /// <summary>
     /// Raises the throw request on a press that began this frame, then drops any request, whatever raised it, while
-    /// the pointer lies over an interface element.
+    /// the pointer lies over an interface element; the Space key raises it too.
     /// </summary>
     public void ShouldThrowDice()
     {
@@ -71,6 +72,8 @@ public sealed partial class DiceContainer
             shouldThrowDice = true;
         }
         if (IsPointerOverUIObject()) shouldThrowDice = false;
+        // The desktop's own way to throw; wherever the pointer rests, and not while a text field takes the keys.
+        if (Input.GetKeyDown(Key.Space) && !KeyboardShortcuts.IsTyping(Scene)) shouldThrowDice = true;
     }
 
     /// <summary>Whether any interface element lies under the current pointer position (the last touch on a phone).</summary>

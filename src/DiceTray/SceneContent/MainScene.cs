@@ -58,6 +58,7 @@ public static partial class MainScene
         BuildEffects(scene);
         BuildAudio(scene);
         BuildInterface(scene, tray);
+        scene.CreateNode("KeyboardShortcuts").Add(new KeyboardShortcuts());
     }
 
     /// <summary>The tray node: the dice spawn as its children, from the six templates.</summary>

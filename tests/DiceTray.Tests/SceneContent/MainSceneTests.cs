@@ -81,7 +81,7 @@ public sealed class MainSceneTests
             DieType.Order,
             new[] { tray.D20Prefab, tray.D12Prefab, tray.D10Prefab, tray.D8Prefab, tray.D6Prefab, tray.D4Prefab }
                 .Select(p => p!.RequireComponent<DiceTray.RollEngine.Dice>().type));
-        Assert.NotNull(tray.Node.GetComponent<Device.HapticFeedback>());
+        Assert.NotNull(tray.Node.GetComponent<global::DiceTray.Device.HapticFeedback>());
         Assert.Equal(MainScene.TrayInside, tray.trayBounds);
         Assert.Equal(Camera.MainCameraTag, scene.Require("Main Camera").Tag);
     }

@@ -1,0 +1,64 @@
+using DiceTray.Engine.Input;
+using DiceTray.Engine.Platform;
+using DiceTray.History;
+using DiceTray.Hosting;
+using DiceTray.Shared;
+
+namespace DiceTray.Tests.Device;
+
+public sealed class KeyboardShortcutsTests
+{
+    [Fact]
+    public void Space_Throws_ButNotWhileAPanelIsOpen()
+    {
+        var tray = TrayDriver.Real(seed: 3);
+
+        tray.History.Open();
+        tray.Host.TapKey(Key.Space);
+        Assert.False(tray.RunUntilRecorded(5f));
+
+        tray.History.Close();
+        tray.Host.TapKey(Key.Space);
+        Assert.True(tray.RunUntilRecorded());
+    }
+
+    [Fact]
+    public void Space_Throws_EvenWithThePointerResting_OverTheInterface()
+    {
+        var tray = TrayDriver.Real(seed: 3);
+        tray.Host.MovePointer(new System.Numerics.Vector2(270f, 40f));
+        Assert.True(Engine.UI.EventSystem.For(tray.Scene)!.IsPointerOverUIObject(new System.Numerics.Vector2(270f, 40f)));
+
+        tray.Host.TapKey(Key.Space);
+
+        Assert.True(tray.RunUntilRecorded());
+    }
+
+    [Fact]
+    public void Escape_ClosesTheOpenHistory()
+    {
+        var tray = TrayDriver.Real(seed: 3);
+        tray.History.Open();
+
+        tray.Host.TapKey(Key.Escape);
+
+        Assert.False(tray.History.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void CtrlC_CopiesTheLatestRollsText_AndDoesNothingWithoutARoll()
+    {
+        var tray = TrayDriver.Real(seed: 3).Spawn((DieType.D6, 2));
+        var clipboard = (MemoryClipboard)tray.Host.Clipboard;
+        tray.Host.HoldKey(Key.LeftControl);
+        tray.Host.TapKey(Key.C);
+        Assert.Null(clipboard.Text);
+        tray.Host.ReleaseKey(Key.LeftControl);
+
+        var roll = tray.TapAndRecord();
+        tray.Host.HoldKey(Key.LeftControl);
+        tray.Host.TapKey(Key.C);
+
+        Assert.Equal(PreviousRolls.RollText(roll), clipboard.Text);
+    }
+}
