@@ -2,6 +2,7 @@ using DiceTray.Engine;
 using DiceTray.Engine.Hosting;
 using DiceTray.Engine.Rendering;
 using DiceTray.Engine.UI;
+using DiceTray.Layout;
 using DiceTray.SceneContent.Gallery;
 using DiceTray.Window.Tests.Hosting;
 
@@ -28,33 +29,33 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         var layout = HeadlessGallery();
 
-        AssertNear(GalleryPalette.Page, shot.GetPixel(6, 480), "page, left of the cards");
+        AssertNear(GalleryScene.Look.Page, shot.GetPixel(6, 480), "page, left of the cards");
         var buttons = layout("ButtonsCard");
-        AssertNear(GalleryPalette.Card, shot.GetPixel((int)buttons.X + 10, (int)buttons.Center.Y), "card body");
+        AssertNear(GalleryScene.Look.Card, shot.GetPixel((int)buttons.X + 10, (int)buttons.Center.Y), "card body");
 
         var roll = layout("PrimaryButton");
-        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)roll.X + 14, (int)roll.Center.Y), "primary button, left of its caption");
+        AssertNear(GalleryScene.Look.Accent, shot.GetPixel((int)roll.X + 14, (int)roll.Center.Y), "primary button, left of its caption");
         // Rounded: the button's own corner pixel shows the card behind it.
-        AssertNear(GalleryPalette.Card, shot.GetPixel((int)roll.X + 1, (int)roll.YMax - 1), "outside the button's rounded corner");
+        AssertNear(GalleryScene.Look.Card, shot.GetPixel((int)roll.X + 1, (int)roll.YMax - 1), "outside the button's rounded corner");
         var disabled = layout("DisabledButton");
         AssertNear(Color.FromBytes(58, 61, 70), shot.GetPixel((int)disabled.X + 10, (int)disabled.Center.Y), "disabled button");
 
         var sound = layout("SoundFxToggle");
-        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)sound.X + 10, (int)sound.Center.Y), "switch that is on, left of its knob");
-        AssertNear(GalleryPalette.Knob, shot.GetPixel((int)sound.XMax - 16, (int)sound.Center.Y), "the switch's knob, at the right");
+        AssertNear(GalleryScene.Look.Accent, shot.GetPixel((int)sound.X + 10, (int)sound.Center.Y), "switch that is on, left of its knob");
+        AssertNear(GalleryScene.Look.Knob, shot.GetPixel((int)sound.XMax - 16, (int)sound.Center.Y), "the switch's knob, at the right");
         var quick = layout("QuickRollToggle");
-        AssertNear(GalleryPalette.Field, shot.GetPixel((int)quick.Center.X, (int)quick.Center.Y), "empty check box");
+        AssertNear(GalleryScene.Look.Field, shot.GetPixel((int)quick.Center.X, (int)quick.Center.Y), "empty check box");
         var medium = layout("GFXMediumToggle");
         var low = layout("GFXLowToggle");
-        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)medium.X + 6, (int)medium.Center.Y), "chosen segment");
-        AssertNear(GalleryPalette.Well, shot.GetPixel((int)low.X + 6, (int)low.Center.Y), "segment not chosen");
+        AssertNear(GalleryScene.Look.Accent, shot.GetPixel((int)medium.X + 6, (int)medium.Center.Y), "chosen segment");
+        AssertNear(GalleryScene.Look.Well, shot.GetPixel((int)low.X + 6, (int)low.Center.Y), "segment not chosen");
 
         var slider = layout("DiceSlider");
-        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)slider.X + 8, (int)slider.Center.Y), "slider fill");
-        AssertNear(GalleryPalette.Track, shot.GetPixel((int)slider.XMax - 8, (int)slider.Center.Y), "slider track past the value");
+        AssertNear(GalleryScene.Look.Accent, shot.GetPixel((int)slider.X + 8, (int)slider.Center.Y), "slider fill");
+        AssertNear(GalleryScene.Look.Track, shot.GetPixel((int)slider.XMax - 8, (int)slider.Center.Y), "slider track past the value");
 
         var name = layout("NameInput");
-        AssertNear(GalleryPalette.Field, shot.GetPixel((int)name.XMax - 12, (int)name.Center.Y), "text field");
+        AssertNear(GalleryScene.Look.Field, shot.GetPixel((int)name.XMax - 12, (int)name.Center.Y), "text field");
         Assert.True(CountBrighter(shot, layout("Title"), 0.7f) > 150, "the title's text is missing");
         Assert.True(CountBrighter(shot, layout("Placeholder"), 0.4f) > 30, "the field's placeholder is missing");
     }
@@ -103,17 +104,17 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
         UiWindow.Save(shot, "gallery-states.png");
 
         var pressed = scene.Require<RectTransform>("PrimaryButton").ScreenRect;
-        AssertNear(GalleryPalette.Darken(GalleryPalette.Accent, 0.22f), shot.GetPixel((int)pressed.X + 14, (int)pressed.Center.Y),
+        AssertNear(Look.Darken(GalleryScene.Look.Accent, 0.22f), shot.GetPixel((int)pressed.X + 14, (int)pressed.Center.Y),
             "pressed button, darker than at rest");
         var name = scene.Require<RectTransform>("NameInput").ScreenRect;
-        AssertNear(GalleryPalette.Accent, shot.GetPixel((int)name.XMax - 40, (int)name.YMax - 1), "edge of the field being edited");
+        AssertNear(GalleryScene.Look.Accent, shot.GetPixel((int)name.XMax - 40, (int)name.YMax - 1), "edge of the field being edited");
         var text = scene.Require<RectTransform>("Text").ScreenRect;
         var caretX = text.X + field.TextComponent!.MeasureWidth("Goblins");
         var caretPixels = 0;
         for (var y = (int)text.Y; y < (int)text.YMax; y++)
         {
             for (var x = (int)caretX - 2; x <= (int)caretX + 2; x++)
-            if (MathF.Abs(shot.GetPixel(x, y).B - GalleryPalette.Accent.B) < 0.08f && shot.GetPixel(x, y).R < 0.5f) caretPixels++;
+            if (MathF.Abs(shot.GetPixel(x, y).B - GalleryScene.Look.Accent.B) < 0.08f && shot.GetPixel(x, y).R < 0.5f) caretPixels++;
         }
 
         Assert.True(caretPixels > 20, $"no caret after the text ({caretPixels} pixels at x {caretX} in {text})");
@@ -134,16 +135,16 @@ public sealed class GalleryWindowTests(WindowFixture window) : IDisposable
         // Rows run on below the list's viewport; below its edge only the list's own background shows.
         var viewport = scene.Require<RectTransform>("HistoryList").Node.FindChild("Viewport")!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(scene.Require<RectTransform>("Roll11").ScreenRect.Y < viewport.Y, "a row should reach past the viewport");
-        AssertNear(GalleryPalette.Well, shot.GetPixel((int)viewport.Center.X, (int)viewport.Y - 3), "below the clipped rows");
-        AssertNear(GalleryPalette.RowEven, shot.GetPixel((int)viewport.X + 10, (int)scene.Require<RectTransform>("Roll14").ScreenCenter.Y),
+        AssertNear(GalleryScene.Look.Well, shot.GetPixel((int)viewport.Center.X, (int)viewport.Y - 3), "below the clipped rows");
+        AssertNear(GalleryScene.Look.RowEven, shot.GetPixel((int)viewport.X + 10, (int)scene.Require<RectTransform>("Roll14").ScreenCenter.Y),
             "a row inside the viewport");
 
         // Half opacity multiplies down the tree: the card over the page, the button over the faded card.
-        var card = Over(GalleryPalette.Card, GalleryPalette.Page, 0.5f);
+        var card = Over(GalleryScene.Look.Card, GalleryScene.Look.Page, 0.5f);
         var faded = scene.Require<RectTransform>("FadedCard").ScreenRect;
         AssertNear(card, shot.GetPixel((int)faded.X + 8, (int)faded.Center.Y), "faded card");
         var ok = scene.Require<RectTransform>("FadedButton").ScreenRect;
-        AssertNear(Over(GalleryPalette.Accent, card, 0.5f), shot.GetPixel((int)ok.X + 6, (int)ok.Center.Y), "button in the faded card");
+        AssertNear(Over(GalleryScene.Look.Accent, card, 0.5f), shot.GetPixel((int)ok.X + 6, (int)ok.Center.Y), "button in the faded card");
     }
 
     private static Color Over(Color top, Color bottom, float alpha) => Color.Lerp(bottom, top, alpha);

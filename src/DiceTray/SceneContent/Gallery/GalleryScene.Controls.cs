@@ -1,114 +1,108 @@
 using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.Engine.UI;
+using DiceTray.Layout;
 
 namespace DiceTray.SceneContent.Gallery;
 
 public static partial class GalleryScene
 {
-    private static void BuildButtons(Scene scene, Node content)
+    private static void BuildButtons(ScreenBuilder ui, Node content)
     {
-        var card = GalleryKit.Card(scene, content, "ButtonsCard", "Buttons");
-        var row = GalleryKit.Row(scene, card, "ButtonsRow", 48);
-        GalleryKit.FilledButton(scene, row, "PrimaryButton", "Roll", GalleryPalette.Accent, new Vector2(150, 48));
-        var secondary = GalleryKit.FilledButton(scene, row, "SecondaryButton", "Cancel", GalleryPalette.Field, new Vector2(150, 48),
-            GalleryPalette.Text);
-        ((Image)secondary.TargetGraphic!).OutlineWidth = 1.5f;
-        ((Image)secondary.TargetGraphic!).OutlineColor = GalleryPalette.FieldEdge;
-        var disabled = GalleryKit.FilledButton(scene, row, "DisabledButton", "Disabled", GalleryPalette.Accent, new Vector2(150, 48),
-            GalleryPalette.DimText);
+        var look = ui.Look;
+        var card = ui.Card(content, "ButtonsCard", "Buttons");
+        var row = ui.Row(card, "ButtonsRow", 48);
+        var size = new Vector2(150, 48);
+        ui.FilledButton(row, "PrimaryButton", "Roll", look.Accent, size);
+        var secondary = ui.FilledButton(row, "SecondaryButton", "Cancel", look.Field, size, look.Text);
+        ((Image)secondary.TargetGraphic!).OutlineWidth = ui.U(1.5f);
+        ((Image)secondary.TargetGraphic!).OutlineColor = look.FieldEdge;
+        var disabled = ui.FilledButton(row, "DisabledButton", "Disabled", look.Accent, size, look.DimText);
         disabled.Interactable = false;
     }
 
-    private static void BuildToggles(Scene scene, Node content)
+    private static void BuildToggles(ScreenBuilder ui, Node content)
     {
-        var card = GalleryKit.Card(scene, content, "TogglesCard", "Toggles");
+        var card = ui.Card(content, "TogglesCard", "Toggles");
 
-        var soundRow = GalleryKit.Row(scene, card, "SoundFxRow", 34);
-        GalleryKit.RowLabel(scene, soundRow, "SoundFxLabel", "Sound effects");
-        Switch(scene, soundRow, "SoundFxToggle", isOn: true);
+        var soundRow = ui.Row(card, "SoundFxRow", 34);
+        ui.RowLabel(soundRow, "SoundFxLabel", "Sound effects");
+        Switch(ui, soundRow, "SoundFxToggle", isOn: true);
 
-        var quickRow = GalleryKit.Row(scene, card, "QuickRollRow", 34);
-        GalleryKit.RowLabel(scene, quickRow, "QuickRollLabel", "Quick roll");
-        CheckBox(scene, quickRow, "QuickRollToggle", isOn: false);
+        var quickRow = ui.Row(card, "QuickRollRow", 34);
+        ui.RowLabel(quickRow, "QuickRollLabel", "Quick roll");
+        CheckBox(ui, quickRow, "QuickRollToggle", isOn: false);
 
-        var qualityRow = GalleryKit.Row(scene, card, "QualityRow", 44);
-        GalleryKit.RowLabel(scene, qualityRow, "QualityLabel", "Graphics");
-        Segmented(scene, qualityRow, "QualityGroup", 1, ("GFXLowToggle", "Low"), ("GFXMediumToggle", "Medium"),
+        var qualityRow = ui.Row(card, "QualityRow", 44);
+        ui.RowLabel(qualityRow, "QualityLabel", "Graphics");
+        Segmented(ui, qualityRow, "QualityGroup", 1, ("GFXLowToggle", "Low"), ("GFXMediumToggle", "Medium"),
             ("GFXHighToggle", "High"));
     }
 
     /// <summary>A sliding switch: a grey track that turns blue when on, and a knob that glides across.</summary>
-    private static Toggle Switch(Scene scene, Node row, string name, bool isOn)
+    private static Toggle Switch(ScreenBuilder ui, Node row, string name, bool isOn)
     {
         const float width = 54;
         const float height = 32;
         const float knob = 26;
-        var rt = GalleryKit.Rect(scene, name, row);
-        rt.Node.Add(new Image { Color = GalleryPalette.Track, CornerRadius = height / 2 });
-        GalleryKit.Sized(rt, width, height);
-        var on = GalleryKit.Stretch(scene, "On", rt.Node).Node.Add(new Image
-        {
-            Color = GalleryPalette.Accent, CornerRadius = height / 2, RaycastTarget = false,
-        });
+        var rt = ui.Rect(name, row);
+        ui.Surface(rt.Node, ui.Look.Track, height / 2);
+        ui.Sized(rt, width, height);
+        var on = ui.Surface(ui.Fill("On", rt.Node).Node, ui.Look.Accent, height / 2, raycast: false);
         var left = new Vector2(height / 2, 0);
         var right = new Vector2(width - height / 2, 0);
-        var knobRect = GalleryKit.Fixed(scene, "Knob", rt.Node, new Vector2(0, 0.5f), isOn ? right : left, new Vector2(knob, knob));
-        var knobImage = knobRect.Node.Add(new Image { Color = Color.White, CornerRadius = knob / 2, RaycastTarget = false });
+        var knobRect = ui.Pinned("Knob", rt.Node, new Vector2(0, 0.5f), isOn ? right : left, new Vector2(knob, knob));
+        var knobImage = ui.Surface(knobRect.Node, Color.White, knob / 2, raycast: false);
 
+        // Animation tracks move in canvas units.
         var player = rt.Node.Add(new UiAnimationPlayer());
-        player.AddState(new UiAnimationState("SwitchOn").Move("Knob", new(0, left), new(0.16f, right, UiEasing.EaseOut)));
-        player.AddState(new UiAnimationState("SwitchOff").Move("Knob", new(0, right), new(0.16f, left, UiEasing.EaseOut)));
+        player.AddState(new UiAnimationState("SwitchOn").Move("Knob", new(0, ui.U(left)), new(0.16f, ui.U(right), UiEasing.EaseOut)));
+        player.AddState(new UiAnimationState("SwitchOff").Move("Knob", new(0, ui.U(right)), new(0.16f, ui.U(left), UiEasing.EaseOut)));
 
-        var toggle = rt.Node.Add(new Toggle { TargetGraphic = knobImage, Graphic = on, Colors = GalleryPalette.KnobColors });
+        var toggle = rt.Node.Add(new Toggle { TargetGraphic = knobImage, Graphic = on, Colors = ui.Look.KnobColors });
         toggle.SetIsOnWithoutNotify(isOn);
         toggle.OnValueChanged.AddListener(value => player.Play(value ? "SwitchOn" : "SwitchOff"));
         return toggle;
     }
 
     /// <summary>A rounded box with a blue check mark.</summary>
-    private static Toggle CheckBox(Scene scene, Node row, string name, bool isOn)
+    private static Toggle CheckBox(ScreenBuilder ui, Node row, string name, bool isOn)
     {
-        var rt = GalleryKit.Rect(scene, name, row);
-        var box = rt.Node.Add(new Image
-        {
-            Color = Color.White, CornerRadius = 8, OutlineWidth = 1.5f, OutlineColor = GalleryPalette.FieldEdge,
-        });
-        GalleryKit.Sized(rt, 30, 30);
-        var check = GalleryKit.Stretch(scene, "Checkmark", rt.Node);
-        var mark = GalleryKit.Text(check.Node, "\u2713", 22, GalleryPalette.Accent, TextAlignment.MiddleCenter, bold: true);
-        var toggle = rt.Node.Add(new Toggle { TargetGraphic = box, Graphic = mark, Colors = GalleryPalette.Filled(GalleryPalette.Field) });
+        var rt = ui.Rect(name, row);
+        var box = ui.Surface(rt.Node, Color.White, Corners.Box, 1.5f, ui.Look.FieldEdge);
+        ui.Sized(rt, 30, 30);
+        var mark = ui.Text("Checkmark", rt.Node, "\u2713", TextStyle.Number with { Size = TypeScale.Headline }, ui.Look.Accent,
+            TextAlignment.MiddleCenter);
+        var toggle = rt.Node.Add(new Toggle { TargetGraphic = box, Graphic = mark, Colors = ui.Look.Filled(ui.Look.Field) });
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }
 
     /// <summary>Mutually exclusive choices side by side in a dark well; the chosen one sits on a blue pill.</summary>
-    private static ToggleGroup Segmented(Scene scene, Node row, string name, int chosen, params (string Name, string Text)[] choices)
+    private static ToggleGroup Segmented(ScreenBuilder ui, Node row, string name, int chosen, params (string Name, string Text)[] choices)
     {
-        var well = GalleryKit.Rect(scene, name, row);
-        well.Node.Add(new Image { Color = GalleryPalette.Well, CornerRadius = 12 });
-        GalleryKit.Sized(well, 270, 44);
+        var look = ui.Look;
+        var well = ui.Rect(name, row);
+        ui.Surface(well.Node, look.Well, Corners.Field);
+        ui.Sized(well, 270, 44);
         var layout = well.Node.Add(new HorizontalLayoutGroup
         {
-            Spacing = 4, ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true,
+            Spacing = ui.U(Spacing.Tight), ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true,
             ChildForceExpandHeight = true,
         });
-        layout.Padding = new RectOffset(4, 4, 4, 4);
+        layout.Padding = ui.Padding(Spacing.Tight, Spacing.Tight, Spacing.Tight, Spacing.Tight);
         var group = well.Node.Add(new ToggleGroup { AllowSwitchOff = false });
         for (var i = 0; i < choices.Length; i++)
         {
-            var option = GalleryKit.Rect(scene, choices[i].Name, well.Node);
-            var surface = option.Node.Add(new Image { Color = Color.White, CornerRadius = 9 });
-            var pill = GalleryKit.Stretch(scene, "Pill", option.Node).Node.Add(new Image
-            {
-                Color = GalleryPalette.Accent, CornerRadius = 9, RaycastTarget = false,
-            });
-            var caption = GalleryKit.Stretch(scene, "Label", option.Node);
-            var label = GalleryKit.Text(caption.Node, choices[i].Text, 15, GalleryPalette.DimText, TextAlignment.MiddleCenter, bold: true);
-            var toggle = option.Node.Add(new Toggle { TargetGraphic = surface, Graphic = pill, Colors = GalleryPalette.Ghost, Group = group });
+            var option = ui.Rect(choices[i].Name, well.Node);
+            var surface = ui.Surface(option.Node, Color.White, Corners.Inner);
+            var pill = ui.Surface(ui.Fill("Pill", option.Node).Node, look.Accent, Corners.Inner, raycast: false);
+            var label = ui.Text("Label", option.Node, choices[i].Text, TextStyle.Button with { Size = TypeScale.Caption }, look.DimText,
+                TextAlignment.MiddleCenter);
+            var toggle = option.Node.Add(new Toggle { TargetGraphic = surface, Graphic = pill, Colors = look.Ghost, Group = group });
             toggle.SetIsOnWithoutNotify(i == chosen);
-            label.Color = i == chosen ? Color.White : GalleryPalette.DimText;
-            toggle.OnValueChanged.AddListener(on => label.Color = on ? Color.White : GalleryPalette.DimText);
+            label.Color = i == chosen ? look.OnAccent : look.DimText;
+            toggle.OnValueChanged.AddListener(on => label.Color = on ? look.OnAccent : look.DimText);
         }
         return group;
     }
