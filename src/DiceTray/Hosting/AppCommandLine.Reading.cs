@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using DiceTray.Selection;
 using DiceTray.Shared;
 
 namespace DiceTray.Hosting;
@@ -186,7 +187,7 @@ public sealed partial class AppCommandLine
         {
             if (word.StartsWith('-') && !DiceSpec.LooksLikeGroup(word))
             {
-                return $"unknown option '{CommandText.Printable(OptionName(word), 40)}' (--seed S, --quick, --throws N)";
+                return $"unknown option '{CommandText.Printable(OptionName(word), 40)}' (see roll --help)";
             }
         }
         var counts = new int[DieType.All.Count];
@@ -209,7 +210,42 @@ public sealed partial class AppCommandLine
             throwCount = n;
         }
 
-        arguments = new RollArguments(counts, rollSeedValue, IsGiven(parsed, quick), throwCount);
+        var modifierValue = 0;
+        if (Last(parsed, modifier) is { } modifierText)
+        {
+            if (!int.TryParse(modifierText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out modifierValue) ||
+                modifierValue < Modifier.MinValue || modifierValue > Modifier.MaxValue)
+            {
+                return $"--modifier expects a whole number from {Modifier.MinValue} to {Modifier.MaxValue}, got '{CommandText.Printable(modifierText, 40)}'";
+            }
+        }
+
+        if (ReadReading(parsed, counts, out var reading) is { } readingProblem) return readingProblem;
+
+        arguments = new RollArguments(counts, rollSeedValue, IsGiven(parsed, quick), throwCount, reading, modifierValue);
+        return null;
+    }
+
+    /// <summary>
+    /// The special reading asked for, if any. Each reads a pair of one die type and nothing else, as on the result
+    /// screen, where its toggles show only for such a pair; at most one can be asked for.
+    /// </summary>
+    private string? ReadReading(ParseResult parsed, int[] counts, out string reading)
+    {
+        reading = RollType.Normal;
+        var readings = new[]
+        {
+            (Flag: advantage, Type: RollType.Advantage, Die: DieType.D20),
+            (Flag: disadvantage, Type: RollType.Disadvantage, Die: DieType.D20),
+            (Flag: percentage, Type: RollType.Percentage, Die: DieType.D10),
+        };
+        var asked = readings.Where(r => IsGiven(parsed, r.Flag)).ToList();
+        if (asked.Count > 1) return $"{asked[0].Flag.Name} and {asked[1].Flag.Name} cannot be read together; choose one";
+        if (asked.Count == 0) return null;
+        var (flag, type, die) = asked[0];
+        var pair = counts.Sum() == 2 && counts[DieType.IndexOf(die)] == 2;
+        if (!pair) return $"{flag.Name} reads exactly two {die}s and no other dice, e.g. roll 2{die.ToLowerInvariant()} {flag.Name}";
+        reading = type;
         return null;
     }
 

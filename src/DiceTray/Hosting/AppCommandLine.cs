@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.Diagnostics.CodeAnalysis;
 using DiceTray.Engine;
+using DiceTray.Selection;
 
 namespace DiceTray.Hosting;
 
@@ -58,6 +59,15 @@ public sealed partial class AppCommandLine
     private readonly Option<string[]> throws = Value("--throws", "N",
         "throw N times and print the face counts of each type with a chi-square test of fairness");
 
+    private readonly Option<bool> advantage = Flag("--advantage", "read two D20s as advantage: the higher one counts");
+
+    private readonly Option<bool> disadvantage = Flag("--disadvantage", "read two D20s as disadvantage: the lower one counts");
+
+    private readonly Option<bool> percentage = Flag("--percentage", "read two D10s as one number from 1 to 100 (tens, then units)");
+
+    private readonly Option<string[]> modifier = Value("--modifier", "N",
+        $"add N ({Modifier.MinValue} to {Modifier.MaxValue}) to the total, as the result screen's modifier does");
+
     public AppCommandLine(AppName app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -66,7 +76,7 @@ public sealed partial class AppCommandLine
             $"keep preferences and presets in PATH (default $XDG_DATA_HOME/{app.Title}, else ~/.local/share/{app.Title})");
         roll = new Command(RollCommand, "roll dice without a window and print the result as one line of JSON")
         {
-            groups, rollSeed, quick, throws, HelpFlag(),
+            groups, rollSeed, quick, throws, advantage, disadvantage, percentage, modifier, HelpFlag(),
         };
         root = new Command(app.Command, $"{app.Title}: a 3D dice roller for tabletop games.")
         {

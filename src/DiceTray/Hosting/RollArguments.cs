@@ -5,19 +5,21 @@ namespace DiceTray.Hosting;
 
 /// <summary>
 /// What the roll command was asked for: dice groups such as "2d20" or "d6" (one die) and the options --seed S,
-/// --quick and --throws N. Read by the app's one command-line definition (<see cref="AppCommandLine"/>).
+/// --quick, --throws N, a special reading (--advantage, --disadvantage, --percentage) and --modifier N. Read by the app's one command-line definition (<see cref="AppCommandLine"/>).
 /// </summary>
 public sealed class RollArguments
 {
     /// <summary>Most dice the tray accepts in one throw, as where counts are typed.</summary>
     public const int MaxDice = DiceSpec.MaxDice;
 
-    internal RollArguments(int[] counts, int? seed, bool quick, int? throws)
+    internal RollArguments(int[] counts, int? seed, bool quick, int? throws, string reading = RollType.Normal, int modifier = 0)
     {
         this.counts = counts;
         Seed = seed;
         Quick = quick;
         Throws = throws;
+        Reading = reading;
+        Modifier = modifier;
     }
 
     private readonly int[] counts;
@@ -35,6 +37,12 @@ public sealed class RollArguments
 
     /// <summary>Throws asked for with --throws, or null for a single throw and its result.</summary>
     public int? Throws { get; }
+
+    /// <summary>The reading asked for: "normal", or "advantage", "disadvantage", "percentage" for a fitting pair.</summary>
+    public string Reading { get; }
+
+    /// <summary>The modifier given with --modifier, -99 to 99; 0 without it.</summary>
+    public int Modifier { get; }
 
     /// <summary>The count for a die type ("D20" … "D4").</summary>
     public int CountOf(string type)

@@ -8,9 +8,10 @@ using DiceTray.Shared;
 namespace DiceTray.Hosting;
 
 /// <summary>
-/// "dicetray roll 2d20 3d6 [--seed S] [--quick] [--throws N]": throws dice on the real tray without a window and
-/// prints one line of JSON. One throw prints the dice and their total:
-/// <c>{"dice":[{"type":"D20","value":17},…],"total":29,"seconds":2.34,"nudges":0}</c>;
+/// "dicetray roll 2d20 3d6 [--seed S] [--quick] [--throws N] [--advantage|--disadvantage|--percentage] [--modifier N]":
+/// throws dice on the real tray without a window and prints one line of JSON. One throw prints the dice, the reading
+/// and the total with the modifier:
+/// <c>{"dice":[{"type":"D20","value":17},…],"reading":"normal","modifier":0,"total":29,"seconds":2.34,"nudges":0}</c>;
 /// with --throws N, the face counts of every type thrown with a chi-square test of fairness:
 /// <c>{"D6":{"counts":[…],"chi2":0.2,"p":0.999},"seconds_median":2.1,"seconds_max":5.8,"nudges":12}</c>.
 /// Seconds are simulated, from the throw to the last die's record.
@@ -45,7 +46,8 @@ public static class RollCommand
             preferences.SetInt(Config.QuickRollKey, roll.Quick ? 1 : 0);
             var tray = TrayDriver.Real(roll.Seed ?? seed, preferences);
             tray.SetCounts(roll.Counts);
-            output.WriteLine(roll.Throws is { } throws ? Summarise(roll, Repeat(tray, throws)) : Describe(tray.Throw()));
+            tray.SelectReading(roll.Reading);
+            output.WriteLine(roll.Throws is { } throws ? Summarise(roll, Repeat(tray, roll, throws)) : Describe(ThrowOnce(tray, roll)));
             return 0;
         }
         catch (TimeoutException e)
@@ -55,7 +57,21 @@ public static class RollCommand
         }
     }
 
-    /// <summary>The JSON line of one throw.</summary>
+    /// <summary>
+    /// One throw read as the result screen reads it: the special reading applied, then the modifier set, both through
+    /// the history's own record.
+    /// </summary>
+    private static ThrowResult ThrowOnce(TrayDriver tray, RollArguments roll)
+    {
+        var result = tray.Throw();
+        tray.FinishResult(roll.Modifier);
+        return result;
+    }
+
+    /// <summary>
+    /// The JSON line of one throw: every die, the reading, the die set aside by advantage or disadvantage, the modifier
+    /// and the total as the result screen shows it (the percentage for a percentage reading).
+    /// </summary>
     public static string Describe(ThrowResult result) => Json(w =>
     {
         w.WriteStartArray("dice");
@@ -67,6 +83,10 @@ public static class RollCommand
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        var record = result.Record;
+        w.WriteString("reading", record.Reading);
+        if (record.ignoredDiceValues is [var setAside]) w.WriteNumber("set_aside", setAside);
+        w.WriteNumber("modifier", record.modifier);
         w.WriteNumber("total", result.Total);
         w.WriteNumber("seconds", Math.Round(result.Seconds, 2));
         w.WriteNumber("nudges", result.Nudges);
@@ -111,11 +131,15 @@ public static class RollCommand
         return counts;
     }
 
-    private static List<ThrowResult> Repeat(TrayDriver tray, int throws)
+    private static List<ThrowResult> Repeat(TrayDriver tray, RollArguments roll, int throws)
     {
         // Each throw starts from the staging wall, as the tray itself restages before every throw.
         var results = new List<ThrowResult>(throws);
-        for (var i = 0; i < throws; i++) results.Add(tray.Throw());
+        for (var i = 0; i < throws; i++)
+        {
+            results.Add(tray.Throw());
+            tray.FinishResult(roll.Modifier);
+        }
         return results;
     }
 

@@ -11,6 +11,6 @@ public sealed record ThrowResult(Roll Record, float Seconds, int Nudges)
     /// <summary>The dice as recorded, in tray order: (type, value).</summary>
     public IEnumerable<(string Type, int Value)> Dice => Record.allDiceTypes.Zip(Record.allDiceValues);
 
-    /// <summary>The plain sum of the values.</summary>
-    public int Total => Record.allDiceValues.Sum();
+    /// <summary>The total as the result screen shows it: read by the roll's reading, with its modifier.</summary>
+    public int Total => Record.totalOfAllDiceWithModifier;
 }

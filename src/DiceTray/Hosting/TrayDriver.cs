@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTray.DicePresets;
 using DiceTray.Engine;
 using DiceTray.Engine.Hosting;
 using DiceTray.Engine.Platform;
@@ -158,6 +159,33 @@ public sealed class TrayDriver
         var nudges = 0;
         foreach (var die in Dice) nudges += die.nudgeAttempts;
         return new ThrowResult(record, (float)(Scene.Time.Time - thrownAt), nudges);
+    }
+
+    /// <summary>
+    /// Makes the following throws special readings as the built-in special preset of <paramref name="reading"/> makes
+    /// them ("advantage", "disadvantage", "percentage"); "normal" rolls no preset.
+    /// </summary>
+    public void SelectReading(string reading)
+    {
+        var presets = Scene.Require<Presets>("Presets");
+        presets.selectedPresetToRoll = reading switch
+        {
+            RollType.Advantage => presets.advantagePreset,
+            RollType.Disadvantage => presets.disadvantagePreset,
+            RollType.Percentage => presets.percentagePreset,
+            _ => null,
+        };
+        presets.presetIsSelectedToRoll = presets.selectedPresetToRoll is not null;
+    }
+
+    /// <summary>
+    /// Runs on until the reading that follows a recorded throw has been applied (advantage and disadvantage come a
+    /// moment after the record), then sets the result's modifier as the result screen's buttons would.
+    /// </summary>
+    public void FinishResult(int modifier = 0)
+    {
+        Host.RunUntil(() => !Tray.IsRoutineRunning(nameof(DiceContainer.RenderAdvantageResultAfterDiceResultsRecorded)), maxSeconds: 5f);
+        if (modifier != 0) Tray.modifier.SetValue(modifier);
     }
 
     /// <summary>A screen point over the tray with no interface element on it.</summary>

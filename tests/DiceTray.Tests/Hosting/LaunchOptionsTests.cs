@@ -113,7 +113,7 @@ public sealed class LaunchOptionsTests
     [InlineData("extra", "dicetray: unexpected argument 'extra' (see --help)")]
     [InlineData("--frames 5 --bogus roll 2d6", "dicetray: unknown option '--bogus' (see --help)")]
     [InlineData("roll", "dicetray roll: name the dice to roll, e.g. roll 2d20 3d6")]
-    [InlineData("--seed 9 roll d20 --bogus", "dicetray roll: unknown option '--bogus' (--seed S, --quick, --throws N)")]
+    [InlineData("--seed 9 roll d20 --bogus", "dicetray roll: unknown option '--bogus' (see roll --help)")]
     [InlineData("roll d20 --quick=yes", "dicetray roll: --quick takes no value")]
     [InlineData("@args.txt", "dicetray: unexpected argument '@args.txt' (see --help)")]
     public void BadCommandLine_GivesOneLineMessage(string commandLine, string expected)

@@ -80,6 +80,54 @@ public sealed class RollCommandTests
         Assert.True(root.GetProperty("seconds_median").GetDouble() <= root.GetProperty("seconds_max").GetDouble());
     }
 
+    [Theory]
+    [InlineData("3d6 --advantage", "--advantage reads exactly two D20s")]
+    [InlineData("2d20 1d6 --disadvantage", "--disadvantage reads exactly two D20s")]
+    [InlineData("2d20 --percentage", "--percentage reads exactly two D10s")]
+    [InlineData("1d10 --percentage", "--percentage reads exactly two D10s")]
+    [InlineData("2d20 --advantage --disadvantage", "--advantage and --disadvantage cannot be read together")]
+    [InlineData("3d6 --modifier 100", "--modifier expects a whole number from -99 to 99, got '100'")]
+    [InlineData("3d6 --modifier -100", "--modifier expects a whole number from -99 to 99, got '-100'")]
+    [InlineData("3d6 --modifier two", "--modifier expects a whole number from -99 to 99, got 'two'")]
+    [InlineData("3d6 --advantage=1", "--advantage takes no value")]
+    public void AReadingThatDoesNotFitOrAModifierOutOfRange_IsRefusedWithOneLine(string line, string problem)
+    {
+        var (status, output, error) = Roll(line);
+
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        Assert.StartsWith("dicetray roll: " + problem, error);
+        Assert.Single(error.TrimEnd('\n').Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("2d20 --advantage", "advantage")]
+    [InlineData("2d20 --disadvantage --modifier -2", "disadvantage")]
+    [InlineData("2d10 --percentage --modifier 3", "percentage")]
+    [InlineData("3d6 --modifier -2", "normal")]
+    [InlineData("2d20 --quick --advantage --modifier 4", "advantage")]
+    public void AReadingAndAModifier_AreAppliedAsOnTheResultScreen(string line, string reading)
+    {
+        var (status, output, _) = Roll(line + " --seed 6");
+
+        Assert.Equal(0, status);
+        using var json = JsonDocument.Parse(output);
+        var root = json.RootElement;
+        var values = root.GetProperty("dice").EnumerateArray().Select(d => d.GetProperty("value").GetInt32()).ToArray();
+        var modifier = root.GetProperty("modifier").GetInt32();
+        Assert.Equal(reading, root.GetProperty("reading").GetString());
+        var (total, setAside) = reading switch
+        {
+            "advantage" => (values.Max(), (int?)values.Min()),
+            "disadvantage" => (values.Min(), values.Max()),
+            "percentage" => values is [10, 10] ? (100, null) : ((values[0] % 10 * 10) + (values[1] % 10), (int?)null),
+            _ => (values.Sum(), null),
+        };
+        Assert.Equal(total + modifier, root.GetProperty("total").GetInt32());
+        Assert.Equal(setAside, root.TryGetProperty("set_aside", out var aside) ? aside.GetInt32() : null);
+        Assert.Equal(line.Contains("--modifier") ? int.Parse(line.Split("--modifier ")[1].Split(' ')[0]) : 0, modifier);
+    }
+
     [Fact]
     public void TheAppsCommandLine_ReachesTheRollCommand()
     {
