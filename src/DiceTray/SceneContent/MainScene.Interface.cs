@@ -17,7 +17,8 @@ public static partial class MainScene
     /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
     /// the result interface ("AfterThrow", "MultiDiceTotal", "ModifierDisplay" and the two toggle groups), then the
     /// full-screen panels, all hidden at start ("Reroll", "Settings" here; the history, preset and skin panels hide
-    /// themselves when they start). The middle of the screen stays clear: a tap there throws.
+    /// themselves when they start), and over everything the "Toast" that tells of a stored file set aside or a save
+    /// that failed. The middle of the screen stays clear: a tap there throws.
     /// </summary>
     private static void BuildInterface(Scene scene, DiceContainer tray)
     {
@@ -29,6 +30,7 @@ public static partial class MainScene
         BuildDiceSelect(ui, canvas, tray);
         BuildResultInterface(ui, canvas, tray);
         BuildPanels(ui, canvas);
+        Toast.Build(ui, canvas);
     }
 
     private static void BuildTopBar(ScreenBuilder ui, Node canvas)
