@@ -34,6 +34,7 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     internal bool IsEnabledCalled { get; set; }
     internal bool IsDead { get; set; }
+    internal bool IsPendingStart { get; set; }
 
     /// <summary>Whether the component takes part in ticks and callbacks; toggling it calls the enable or disable hook.</summary>
     public bool Enabled
@@ -103,5 +104,6 @@ public abstract class Component
         IsStarted = false;
         IsEnabledCalled = false;
         IsDead = false;
+        IsPendingStart = false;
     }
 }

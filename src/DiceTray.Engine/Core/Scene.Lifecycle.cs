@@ -83,7 +83,12 @@ public sealed partial class Scene
         if (!c.IsCreated || c.IsDead || c.IsEnabledCalled || !c.IsActiveAndEnabled) return;
         c.IsEnabledCalled = true;
         Guard(c, static x => x.OnEnable());
-        if (!c.IsStarted && !pendingStart.Contains(c)) pendingStart.Add(c);
+        // A flag rather than a search of the list: spawning a hundred dice queues thousands of components at once.
+        if (!c.IsStarted && !c.IsPendingStart)
+        {
+            c.IsPendingStart = true;
+            pendingStart.Add(c);
+        }
     }
 
     private void Disable(Component c)
@@ -103,6 +108,7 @@ public sealed partial class Scene
             pendingStart.Clear();
             foreach (var c in batch)
             {
+                c.IsPendingStart = false;
                 if (c.IsStarted || c.IsDead) continue;
                 if (!c.IsActiveAndEnabled)
                 {
