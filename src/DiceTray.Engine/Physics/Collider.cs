@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace DiceTray.Engine.Physics;
 
@@ -88,6 +89,10 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal RigidBodyShape? Shape;
     internal StaticSensor? Sensor;  // instead of a shape: a static-only trigger on a body
+    // Mass properties of Shape at unit density, worked out once per shape (a hull's take tens of microseconds).
+    internal RigidBodyShape? MassShape;
+    internal JSymmetricMatrix MassInertia;
+    internal float MassVolume;
     internal int Id;
     internal bool InWorld;        // enabled: wants a shape
     internal bool Pending;        // waiting for the next flush to find its body
@@ -132,6 +137,7 @@ public abstract class Collider : Component
         StaticBody = null;
         Shape = null;
         Sensor = null;
+        MassShape = null;
         Id = 0;
         InWorld = false;
         Pending = false;

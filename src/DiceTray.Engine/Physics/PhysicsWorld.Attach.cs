@@ -142,7 +142,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         AttachTo(c, body);
-        UpdateMass(body);
+        // A trigger adds nothing to the body's mass.
+        if (!c.IsTrigger) UpdateMass(body);
     }
 
     private void AttachTo(Collider c, RigidBody body)
@@ -299,9 +300,13 @@ public sealed partial class PhysicsWorld
         foreach (var c in body.AttachedColliders)
         {
             if (c.Shape is null or ISensorShape) continue;
-            c.Shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
-            inertia += shapeInertia;
-            volume += shapeMass;
+            if (!ReferenceEquals(c.MassShape, c.Shape))
+            {
+                c.Shape.CalculateMassInertia(out c.MassInertia, out _, out c.MassVolume);
+                c.MassShape = c.Shape;
+            }
+            inertia += c.MassInertia;
+            volume += c.MassVolume;
         }
         inertia = volume > 1e-12f ? inertia * (body.Mass / volume) : JSymmetricMatrix.Identity * (0.1f * body.Mass);
         handle.SetMassInertia(in inertia, body.Mass, false);
@@ -330,8 +335,7 @@ public sealed partial class PhysicsWorld
         var handle = body.Handle;
         if (handle == null) return;
         var node = body.Node;
-        handle.Position = ToJ(node.Position);
-        handle.Orientation = ToJ(node.Rotation);
+        MoveTo(handle, node);
         body.SyncedVersion = ChainVersion(node);
         body.SyncedParent = node.Parent;
     }

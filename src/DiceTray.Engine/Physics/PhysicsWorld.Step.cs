@@ -62,8 +62,7 @@ public sealed partial class PhysicsWorld
             {
                 body.SyncedVersion = version;
                 body.SyncedParent = node.Parent;
-                handle.Position = ToJ(node.Position);
-                handle.Orientation = ToJ(node.Rotation);
+                MoveTo(handle, node);
                 var scale = node.LossyScale;
                 if (scale != body.SyncedScale)
                 {
@@ -147,6 +146,20 @@ public sealed partial class PhysicsWorld
             body.SyncedVersion = ChainVersion(node);
             body.SyncedParent = node.Parent;
         }
+    }
+
+    /// <summary>
+    /// Puts the simulated body at its node's pose. Jitter re-files every shape of a body in its broad phase, drops
+    /// its contacts and wakes it on each position or orientation write, so only the parts that changed are written:
+    /// a die sliding on its table is re-filed once per step, not twice, and a node set to where it already was costs
+    /// nothing (and wakes nothing).
+    /// </summary>
+    private static void MoveTo(Jitter2.Dynamics.RigidBody handle, Node node)
+    {
+        var position = node.Position;
+        if (ToV(handle.Position) != position) handle.Position = ToJ(position);
+        var rotation = node.Rotation;
+        if (ToQ(handle.Orientation) != rotation) handle.Orientation = ToJ(rotation);
     }
 
     private static void ClampSpin(RigidBody body, Jitter2.Dynamics.RigidBody handle)

@@ -19,7 +19,7 @@ internal sealed class ShapeBuilder
 
     // Dice of one template share their point array; building a point cloud costs tens of microseconds (mass
     // properties), a clone well under one, so the hull of each (points, frame) is built once and cloned.
-    private readonly Dictionary<HullKey, PointCloudShape> hulls = new();
+    private readonly Dictionary<HullKey, CachedHull> hulls = new();
 
     public RigidBodyShape Box(Collider owner, Vector3 size, Vector3 center, in Matrix4x4 rel)
     {
@@ -57,7 +57,7 @@ internal sealed class ShapeBuilder
             throw new InvalidOperationException($"The collider on \"{owner.Node.Name}\" needs at least four hull points.");
 
         var key = new HullKey(points, rel);
-        if (!owner.IsTrigger && hulls.TryGetValue(key, out var cached)) return cached.Clone();
+        if (!owner.IsTrigger && hulls.TryGetValue(key, out var cached)) return cached.CloneFor(owner);
 
         // Jitter copies the vertices into its own storage, so a rented buffer is enough.
         var buffer = ArrayPool<JVector>.Shared.Rent(points.Length);
@@ -70,9 +70,11 @@ internal sealed class ShapeBuilder
             if (owner.IsTrigger) return new SensorPointCloud(owner, span);
 
             var prototype = new PointCloudShape(span);
+            prototype.CalculateMassInertia(out var inertia, out _, out var volume);
+            var entry = new CachedHull(prototype, inertia, volume);
             if (hulls.Count >= MaxCachedHulls) hulls.Clear();
-            hulls[key] = prototype;
-            return prototype.Clone();
+            hulls[key] = entry;
+            return entry.CloneFor(owner);
         }
         finally
         {
@@ -113,6 +115,19 @@ internal sealed class ShapeBuilder
     private static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 1f - 1e-6f;
 
     private readonly record struct HullKey(Vector3[] Points, Matrix4x4 Frame);
+
+    /// <summary>A built hull with its mass properties; each clone hands them to its collider.</summary>
+    private sealed record CachedHull(PointCloudShape Prototype, JSymmetricMatrix Inertia, float Volume)
+    {
+        public PointCloudShape CloneFor(Collider owner)
+        {
+            var clone = Prototype.Clone();
+            owner.MassShape = clone;
+            owner.MassInertia = Inertia;
+            owner.MassVolume = Volume;
+            return clone;
+        }
+    }
 
     private sealed class SensorBox(Collider collider, JVector size) : BoxShape(size), ISensorShape
     {
