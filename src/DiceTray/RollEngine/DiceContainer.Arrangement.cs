@@ -39,18 +39,21 @@ public sealed partial class DiceContainer
             numberOfDiceColumns = 1;
             cameraPosition = cameraOffset;
         }
+        else if (vertical)
+        {
+            var columns = AddWallCells(center.X, EnabledDiceCount(), gridPositions);
+            numberOfDiceColumns = columns;
+            cameraPosition = new Vector3(cameraOffset.X, cameraOffset.Y, cameraOffset.Z * cameraOffsetPerColumn * columns);
+        }
         else
         {
-            var n = 0;
-            for (var i = 0; i < allDiceComponents.Length; i++)
-                if (allDiceComponents[i].throwResultIsEnabled) n++;
-
+            var n = EnabledDiceCount();
             var columns = (int)MathF.Ceiling(MathF.Sqrt(n));
             numberOfDiceColumns = columns;
             var rows = RowsFor(columns, n);
             var cells = n;
 
-            var gap = n >= 7 && !vertical && columns % 2 == 1 && rows % 2 == 1;
+            var gap = n >= 7 && columns % 2 == 1 && rows % 2 == 1;
             var gapIndex = (int)MathF.Ceiling(rows / 2f) * columns - (int)MathF.Ceiling(columns / 2f);
             if (gap)
             {
@@ -82,15 +85,8 @@ public sealed partial class DiceContainer
                 var r = k / columns;
                 var c = k % columns;
                 var x = x0 + c * GridPitch + (r + 1 == rows ? shift : 0f);
-                if (vertical)
-                {
-                    gridPositions.Add(new Vector3(x, StagingBottomRowHeight + r * GridPitch, 0f));
-                }
-                else
-                {
-                    var y = HeightOfEnabledDie(ref nextDie);
-                    gridPositions.Add(new Vector3(x, y, z0 + r * GridPitch));
-                }
+                var y = HeightOfEnabledDie(ref nextDie);
+                gridPositions.Add(new Vector3(x, y, z0 + r * GridPitch));
             }
             cameraPosition = new Vector3(cameraOffset.X, cameraOffset.Y, cameraOffset.Z * cameraOffsetPerColumn * columns);
         }
@@ -101,6 +97,45 @@ public sealed partial class DiceContainer
 
     // Rows of a grid of n cells in the given columns: the ceiling of n ÷ columns.
     private static int RowsFor(int columns, int n) => columns - (columns * columns - n) / columns;
+
+    private int EnabledDiceCount()
+    {
+        var n = 0;
+        for (var i = 0; i < allDiceComponents.Length; i++)
+        {
+            if (allDiceComponents[i].throwResultIsEnabled) n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The staging wall's cells for <paramref name="n"/> (two or more) dice: rows of a square-ish grid rising from
+    /// height 1 in the plane z = 0, centred on x = <paramref name="centerX"/>, the last row centred when not full.
+    /// Returns the columns.
+    /// </summary>
+    private static int AddWallCells(float centerX, int n, List<Vector3> into)
+    {
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(n));
+        var rows = RowsFor(columns, n);
+        var remainder = n % columns;
+        var shift = remainder >= 1 ? (columns - remainder) * GridPitch * 0.5f : 0f;
+        var x0 = centerX - columns * GridPitch * 0.5f + HalfGridPitch;
+        for (var k = 0; k < n; k++)
+        {
+            var r = k / columns;
+            var c = k % columns;
+            into.Add(new Vector3(x0 + c * GridPitch + (r + 1 == rows ? shift : 0f), StagingBottomRowHeight + r * GridPitch, 0f));
+        }
+        return columns;
+    }
+
+    /// <summary>Where the staging step will put each of <paramref name="count"/> dice, in spawn order.</summary>
+    private void StagingSpots(int count, List<Vector3> into)
+    {
+        into.Clear();
+        if (count == 1) into.Add(StagingCenter);
+        else if (count > 1) AddWallCells(StagingCenter.X, count, into);
+    }
 
     // The current height of the next die that counts in the result, walking allDiceComponents in order.
     private float HeightOfEnabledDie(ref int next)

@@ -12,6 +12,10 @@ public sealed partial class DiceContainer
     /// <summary>Delay of a throw raised by <see cref="ThrowAllDiceWhenReady"/>, seconds.</summary>
     public const float ThrowWhenReadyDelay = 0.03f;
 
+    private readonly List<System.Numerics.Vector3> spawnSpots = new(160);
+    private readonly int[] spawnedCounts = new int[DieType.Order.Count];
+    private long spawnedAtTick = -1;
+
     /// <summary>Centre of the staging wall and of the quick-roll layout.</summary>
     public static readonly System.Numerics.Vector3 StagingCenter = new(0f, 1f, 0f);
 
@@ -97,8 +101,18 @@ public sealed partial class DiceContainer
     /// <summary>Replaces every die by the selected counts, in the order D20 … D4, and stages them in the current skin.</summary>
     public void SpawnDice()
     {
+        if (IsRepeatSpawn()) return;
         Reset();
         var order = DieType.Order;
+        var total = 0;
+        for (var t = 0; t < order.Count; t++)
+        {
+            if (PrefabOf(order[t]) != null) total += Math.Max(0, GetCount(order[t]));
+        }
+        // Each die is created in its own cell of the staging wall rather than at the origin: a hundred dice created on
+        // one spot all overlap, and the physics engine would pair every one of them with every other.
+        StagingSpots(total, spawnSpots);
+        var next = 0;
         for (var t = 0; t < order.Count; t++)
         {
             var prefab = PrefabOf(order[t]);
@@ -106,11 +120,30 @@ public sealed partial class DiceContainer
             if (prefab == null) continue;
             for (var i = 0; i < count; i++)
             {
-                Scene.Instantiate(prefab, Node, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+                Scene.Instantiate(prefab, Node, spawnSpots[next++], System.Numerics.Quaternion.Identity);
             }
         }
         PositionAllDiceBeforeThrow();
         skinSelection.RenderSelectedSkin();
+    }
+
+    /// <summary>
+    /// Every slider whose count changed asks for a respawn in its physics tick, so a preset that sets all six counts
+    /// asks six times in one tick. A repeat in the same tick, for the same counts, with no throw in between, would make
+    /// the very dice the first call made; it is skipped rather than destroying and rebuilding them again.
+    /// </summary>
+    private bool IsRepeatSpawn()
+    {
+        var order = DieType.Order;
+        var same = Time.InPhysicsTick && spawnedAtTick == Time.PhysicsTickCount && !allDiceHaveBeenThrown;
+        for (var t = 0; t < order.Count; t++)
+        {
+            var count = GetCount(order[t]);
+            if (spawnedCounts[t] != count) same = false;
+            spawnedCounts[t] = count;
+        }
+        spawnedAtTick = Time.InPhysicsTick ? Time.PhysicsTickCount : -1;
+        return same;
     }
 
     /// <summary>

@@ -56,6 +56,24 @@ public sealed class DiceGridTests
         Assert.Equal(0f, rows[2].Single().Node.Position.X, 4);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(150)]
+    public void SpawnedDice_JoinThePhysicsWorldInTheirOwnStagingCells(int dice)
+    {
+        var tray = TrayDriver.Real(seed: 2).Spawn((DieType.D20, dice));
+
+        // Before any step: the bodies were created where the staging step puts them, none at the origin.
+        Assert.Equal(dice, tray.Dice.Length);
+        foreach (var die in tray.Dice)
+        {
+            Near(die.Node.Position, die.rb.Position);
+            Assert.True(die.rb.Position.Y >= 1f, $"a die was created at {die.rb.Position}");
+        }
+        Assert.Equal(dice, tray.Dice.Select(d => d.rb.Position).Distinct().Count());
+    }
+
     [Fact]
     public void HundredAndFiftyDice_StageThirteenColumnsInTwelveRows()
     {

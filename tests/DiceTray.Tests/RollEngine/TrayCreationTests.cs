@@ -1,5 +1,6 @@
 using DiceTray.Hosting;
 using System.Numerics;
+using DiceTray.Engine;
 using DiceTray.Engine.UI;
 using DiceTray.Settings;
 using DiceTray.Shared;
@@ -68,5 +69,39 @@ public sealed class TrayCreationTests
 
         Assert.Equal(new Vector3(0f, 1.3f, -2.75f * 0.75f * 2f), tray.Tray.mainCamera!.Node.Position);
         Assert.Equal(-0.425f, tray.Dice[0].Node.Position.X, 4);
+    }
+
+    [Fact]
+    public void CountsOfAllSixTypesChangedTogether_AreSpawnedOnce()
+    {
+        var tray = TrayDriver.Real(seed: 3);
+        var templates = new[] { tray.Tray.D20Prefab, tray.Tray.D12Prefab, tray.Tray.D10Prefab, tray.Tray.D8Prefab, tray.Tray.D6Prefab, tray.Tray.D4Prefab };
+        var log = new SpawnLog();
+        foreach (var template in templates) template!.Add(new SpawnLogEntry { log = log });
+
+        tray.SetCounts([2, 2, 2, 2, 2, 2]); // six sliders, each asking for a respawn in the same physics tick
+
+        Assert.Equal(12, tray.Dice.Length);
+        Assert.Equal(12, log.created);
+        Assert.Equal(0, log.destroyed);
+
+        tray.Tray.SpawnDice(); // asked again later, the tray does rebuild them
+        Assert.Equal(24, log.created);
+        Assert.Equal(12, log.destroyed);
+    }
+
+    private sealed class SpawnLog
+    {
+        public int created;
+        public int destroyed;
+    }
+
+    private sealed class SpawnLogEntry : Component
+    {
+        public SpawnLog log = null!;
+
+        protected override void OnCreate() => log.created++;
+
+        protected override void OnDestroy() => log.destroyed++;
     }
 }
