@@ -2,6 +2,11 @@ namespace DiceTray.Engine;
 
 public sealed partial class Scene
 {
+    // How components find their partners, once, in their creation step: Require for a partner a component cannot do
+    // its job without, so a scene that lacks it fails right there with the missing name instead of later as a null
+    // reference or as a control that silently does nothing; Find only for a partner the component is built to work
+    // without, which it then keeps in a nullable field and guards at every use.
+
     /// <summary>The first live node with this name, active or not, depth first from the root; null when none.</summary>
     public Node? Find(string name) => Root.FindDescendant(name);
 

@@ -20,7 +20,7 @@ public sealed class HapticFeedback : Component
 
     protected override void OnCreate()
     {
-        config = Scene.Find("Config")?.GetComponent<Config>();
+        config = Scene.Require<Config>("Config");
     }
 
     protected override void OnStart()

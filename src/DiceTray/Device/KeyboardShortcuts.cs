@@ -16,7 +16,7 @@ public sealed class KeyboardShortcuts : Component
 
     protected override void OnCreate()
     {
-        previousRolls = Scene.Find("PreviousRolls")?.GetComponent<PreviousRolls>();
+        previousRolls = Scene.Require<PreviousRolls>("PreviousRolls");
     }
 
     protected override void OnFrame()

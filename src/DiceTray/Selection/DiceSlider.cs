@@ -15,7 +15,7 @@ public sealed class DiceSlider : Component
 
     protected override void OnCreate()
     {
-        diceContainer = Scene.Find("DiceContainer")?.GetComponent<DiceContainer>();
+        diceContainer = Scene.Require<DiceContainer>("DiceContainer");
     }
 
     protected override void OnStart()
