@@ -17,6 +17,9 @@ public sealed partial class DiceContainer
     /// <summary>Height above the tray floor at which a die that left the tray is put back, units.</summary>
     public const float ReturnHeight = 1.5f;
 
+    /// <summary>Modifier to apply when the next result is laid out; 0 means none.</summary>
+    public int modifierOverride;
+
     private readonly List<Vector3> gridPositions = new(160);
 
     /// <summary>

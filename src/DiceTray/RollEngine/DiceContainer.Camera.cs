@@ -15,6 +15,22 @@ public sealed partial class DiceContainer
     /// <summary>Width ÷ height of the landscape screen the landscape framing was made for.</summary>
     public const float ReferenceLandscapeAspect = 1.7786f;
 
+    public float cameraAnimationLerp;
+
+    /// <summary>Duration of the camera move to the result, seconds.</summary>
+    public float cameraAnimationSpeed = 0.5f;
+
+    public float cameraOffsetYAfterThrow;
+    public float cameraOffsetYAfterThrowLandscape = 1.818f;
+    public float cameraOffsetYAfterThrowPortrait = 3f;
+    public Node darkModePointLight = null!;
+    public Node lightModePointLight = null!;
+    public Node particleSystems = null!;
+    public Vector3 cameraOffsetPortrait = new(0f, 1.3f, -3.5f);
+    public Vector3 cameraOffsetLandscape = new(0f, 1.3f, -2.75f);
+    public Vector3 cameraPositionEnd;
+    public Vector3 cameraPositionStart;
+
     private int lastScreenWidth;
     private int lastScreenHeight;
 

@@ -12,6 +12,15 @@ public sealed partial class DiceContainer
     /// <summary>Delay of a throw raised by <see cref="ThrowAllDiceWhenReady"/>, seconds.</summary>
     public const float ThrowWhenReadyDelay = 0.03f;
 
+    public bool shouldThrowDice;
+
+    /// <summary>Seconds since the last impact sound; advanced by every tray frame tick.</summary>
+    public float secondsSinceLastDiceSound;
+
+    // Refilled at every staging and otherwise only read, so the per-frame walks allocate nothing.
+    private readonly List<Node> diceNodeBuffer = new(160);
+    private readonly List<Dice> diceComponentBuffer = new(160);
+
     private readonly List<System.Numerics.Vector3> spawnSpots = new(160);
     private readonly int[] spawnedCounts = new int[DieType.Order.Count];
     private long spawnedAtTick = -1;

@@ -11,6 +11,15 @@ public sealed partial class DiceContainer
     /// <summary>Wait between the record of a throw and its special reading, seconds (half in quick roll).</summary>
     public const float SpecialReadingDelay = 1f;
 
+    public Color toggleLabelDarkModeActiveColor = new(1f, 1f, 1f, 1f);
+    public Color toggleLabelDarkModeInactiveColor = new(1f, 1f, 1f, 0.32f);
+    public Color toggleLabelLightModeActiveColor = new(0.094f, 0.094f, 0.094f, 1f);
+    public Color toggleLabelLightModeInactiveColor = new(0.094f, 0.094f, 0.094f, 0.32f);
+    public Node afterThrow = null!;
+    public Node multiDiceTotal = null!;
+    public ToggleGroup advantageToggleGroup = null!;
+    public ToggleGroup percentageToggleGroup = null!;
+
     /// <summary>
     /// Every frame: with a result, shows the result interface and the modifier, the total for two or more counting
     /// dice, and each special reading's toggles where it applies; otherwise hides them all.

@@ -17,7 +17,8 @@ namespace DiceTray.RollEngine;
 /// The dice tray, on the node "DiceContainer", whose children are the dice. It spawns the selected dice, keeps them
 /// staged until a throw is requested, throws them all at once, watches them until every one has recorded its value,
 /// hands the throw to the history and drives the result presentation. State lives in the boolean flags below, set
-/// and cleared at fixed moments of the frame and physics ticks.
+/// and cleared at fixed moments of the frame and physics ticks. This file holds the state the partial files share;
+/// a field that only one concern uses (the camera's, the special readings', the arrangement's) lives in its file.
 /// </summary>
 public sealed partial class DiceContainer : Component
 {
@@ -26,8 +27,6 @@ public sealed partial class DiceContainer : Component
 
     /// <summary>Short side ÷ long side below which a screen counts as very tall.</summary>
     public const float VeryTallScreenRatio = 0.5f;
-
-    public bool shouldThrowDice;
 
     public DiceSlider? d20Slider;
     public DiceSlider? d12Slider;
@@ -73,39 +72,14 @@ public sealed partial class DiceContainer : Component
     /// <summary>The dice under the tray node, in child order (spawn order: all D20s, then D12 … D4).</summary>
     public Dice[] allDiceComponents = [];
 
-    public Color toggleLabelDarkModeActiveColor = new(1f, 1f, 1f, 1f);
-    public Color toggleLabelDarkModeInactiveColor = new(1f, 1f, 1f, 0.32f);
-    public Color toggleLabelLightModeActiveColor = new(0.094f, 0.094f, 0.094f, 1f);
-    public Color toggleLabelLightModeInactiveColor = new(0.094f, 0.094f, 0.094f, 0.32f);
-
     public Config config = null!;
-
-    public float cameraAnimationLerp;
-
-    /// <summary>Duration of the camera move to the result, seconds.</summary>
-    public float cameraAnimationSpeed = 0.5f;
 
     /// <summary>Per grid column factor of the staging distance and the result height; 0.93 on very tall screens.</summary>
     public float cameraOffsetPerColumn = 0.75f;
 
-    public float cameraOffsetYAfterThrow;
-    public float cameraOffsetYAfterThrowLandscape = 1.818f;
-    public float cameraOffsetYAfterThrowPortrait = 3f;
-
-    /// <summary>Seconds since the last impact sound; advanced by every tray frame tick.</summary>
-    public float secondsSinceLastDiceSound;
-
     public int numberOfDisabledDice;
     public int numberOfDiceColumns;
 
-    /// <summary>Modifier to apply when the next result is laid out; 0 means none.</summary>
-    public int modifierOverride;
-
-    public Node afterThrow = null!;
-    public Node darkModePointLight = null!;
-    public Node lightModePointLight = null!;
-    public Node multiDiceTotal = null!;
-    public Node particleSystems = null!;
     public Node reroll = null!;
     public Node settings = null!;
 
@@ -121,8 +95,6 @@ public sealed partial class DiceContainer : Component
     public Toggle disadvantageToggle = null!;
     public Toggle percentageOffToggle = null!;
     public Toggle percentageOnToggle = null!;
-    public ToggleGroup advantageToggleGroup = null!;
-    public ToggleGroup percentageToggleGroup = null!;
 
     /// <summary>Box around the dice that count in the result, world units.</summary>
     public Bounds averagePositionOfAllDiceBounds;
@@ -132,10 +104,6 @@ public sealed partial class DiceContainer : Component
 
     public Vector3 averagePositionOfAllDiceOverride;
     public Vector3 cameraOffset;
-    public Vector3 cameraOffsetPortrait = new(0f, 1.3f, -3.5f);
-    public Vector3 cameraOffsetLandscape = new(0f, 1.3f, -2.75f);
-    public Vector3 cameraPositionEnd;
-    public Vector3 cameraPositionStart;
 
     /// <summary>
     /// The inside of the tray (floor to lid, wall to wall), world units, set by the scene. A die in play found outside
@@ -145,10 +113,6 @@ public sealed partial class DiceContainer : Component
 
     /// <summary>The scene's main camera (its node tagged "MainCamera"), found at creation.</summary>
     public Camera? mainCamera;
-
-    // Refilled at every staging and otherwise only read, so the per-frame walks allocate nothing.
-    private readonly List<Node> diceNodeBuffer = new(160);
-    private readonly List<Dice> diceComponentBuffer = new(160);
 
     protected override void OnCreate()
     {
