@@ -2,8 +2,10 @@ namespace DiceTray.Engine.Rendering;
 
 /// <summary>
 /// The drawable parts of one scene that are active and enabled right now. Components join in their enable hook and
-/// leave in their disable hook, so a renderer walks these lists instead of the node tree and a steady scene costs no
-/// search and no allocation per frame. Kept as a service of the scene so the core needs no knowledge of rendering.
+/// leave in their disable hook (destruction disables first); joining and leaving look through the list, which is
+/// short, and happen only when something is switched on or off. Drawing a frame walks these lists, never the node
+/// tree, and allocates nothing. The scene creates no registry of its own: the first drawable part to be enabled
+/// adds it to the scene's services, so the core needs no knowledge of rendering.
 /// </summary>
 internal sealed class RenderRegistry
 {

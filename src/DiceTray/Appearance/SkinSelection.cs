@@ -3,8 +3,9 @@ using DiceTray.Engine;
 namespace DiceTray.Appearance;
 
 /// <summary>
-/// The skin chooser on the node "SkinSelection": a full-screen overlay, hidden at start. The tray asks it to dress
-/// new dice in the current skin and to guard crowded results against over-bright point lights.
+/// The skin chooser on the node "SkinSelection": a full-screen overlay, hidden at start. A stand-in that waits for the
+/// skin catalogue: there is one look, which the dice templates already wear, so the tray's request to dress new
+/// dice changes nothing, and the blow-out guard only keeps its flag (no point light reads it yet).
 /// </summary>
 public sealed class SkinSelection : Component
 {
@@ -13,7 +14,7 @@ public sealed class SkinSelection : Component
 
     protected override void OnStart() => Node.SetActive(false);
 
-    /// <summary>Applies the current skin to every die on the tray. The templates already wear the default look.</summary>
+    /// <summary>Waits for the skin catalogue: will apply the chosen skin to every die; does nothing yet.</summary>
     public void RenderSelectedSkin() { }
 
     public void ProtectAgainstBlowOutStart() => isProtectingAgainstBlowOut = true;

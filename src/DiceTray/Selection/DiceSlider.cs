@@ -4,8 +4,10 @@ using DiceTray.RollEngine;
 namespace DiceTray.Selection;
 
 /// <summary>
-/// The count control of one die type, on a node named after it ("D20Slider" … "D4Slider"). It writes its count
-/// into the tray and asks the tray to respawn at the next physics tick, never inside the change itself.
+/// The count of one die type, on a node named after it ("D20Slider" … "D4Slider"). It writes its count into the tray
+/// and asks the tray to respawn at the next physics tick, never inside the change itself. A stand-in that waits for the
+/// dice sliders: the count is set by code (start-up, the roll command, tests), the node only shows the type's name,
+/// and nothing on screen changes it yet.
 /// </summary>
 public sealed class DiceSlider : Component
 {
