@@ -92,9 +92,14 @@ public sealed class WindowFixture : IDisposable
         else if (RL.GetScreenWidth() != width || RL.GetScreenHeight() != height)
         {
             RL.SetWindowSize(width, height);
-            // The new size reaches raylib with the next events.
-            RL.BeginDrawing();
-            RL.EndDrawing();
+            // The new size reaches raylib with the window events of a later frame: the X server may take a few.
+            for (var i = 0; i < 60 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); i++)
+            {
+                RL.BeginDrawing();
+                RL.EndDrawing();
+            }
+            if (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height)
+                throw new InvalidOperationException($"The test window stayed {RL.GetRenderWidth()} × {RL.GetRenderHeight()}, not {width} × {height}.");
         }
     }
 

@@ -137,8 +137,11 @@ public sealed partial class RaylibRenderer : IOffscreenRenderer, IDisposable
     private static SavedState SaveState()
     {
         Rlgl.DrawRenderBatchActive();
-        return new SavedState(Rlgl.GetActiveFramebuffer(), Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(),
-            Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        var fbo = Rlgl.GetActiveFramebuffer();
+        // raylib keeps the window's framebuffer size from when the window opened; after a resize only the render
+        // size is current.
+        var (width, height) = fbo == 0 ? (RL.GetRenderWidth(), RL.GetRenderHeight()) : (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        return new SavedState(fbo, width, height, Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
     }
 
     private static void RestoreState(SavedState s)

@@ -119,8 +119,18 @@ public sealed unsafe class TextureCache : IDisposable
         Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_MIN_FILTER, min);
         Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_WRAP_T, wrap);
-        if (mips) Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, 4);
+        if (mips && Anisotropy > 1) Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, Anisotropy);
     }
+
+    /// <summary>
+    /// Samples of anisotropic filtering on mipmapped textures: 4 on a graphics card, none on a software renderer.
+    /// Mesa's CPU rasteriser filters anisotropically by visiting every texel of a pixel's footprint; where the texture
+    /// coordinates change steeply across a pixel (the die bodies' bevel strips, the felt near the horizon) that footprint
+    /// covers most of the texture, and a single frame then takes seconds to minutes.
+    /// </summary>
+    public static int Anisotropy => anisotropy ??= GraphicsInfo.IsSoftware ? 1 : 4;
+
+    private static int? anisotropy;
 
     public void Dispose()
     {

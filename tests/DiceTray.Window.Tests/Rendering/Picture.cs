@@ -49,6 +49,21 @@ internal static class Picture
 
     public static float Luma(Vector3 rgb) => 0.299f * rgb.X + 0.587f * rgb.Y + 0.114f * rgb.Z;
 
+    /// <summary>Per pixel (bottom-up), whether the two pictures differ by more than <paramref name="threshold"/> in any channel.</summary>
+    public static bool[] Differs(Texture2D a, Texture2D b, int threshold)
+    {
+        var pa = a.Pixels;
+        var pb = b.Pixels;
+        var mask = new bool[a.Width * a.Height];
+        for (var i = 0; i < mask.Length; i++)
+        {
+            var o = i * 4;
+            mask[i] = Math.Abs(pa[o] - pb[o]) > threshold || Math.Abs(pa[o + 1] - pb[o + 1]) > threshold ||
+                      Math.Abs(pa[o + 2] - pb[o + 2]) > threshold;
+        }
+        return mask;
+    }
+
     public static int DistinctColors(Texture2D picture)
     {
         var set = new HashSet<int>();
