@@ -234,6 +234,16 @@ public sealed class ScreenBuilder(Scene scene, Look look, float unit = 1f)
         bool raycast = false) =>
         Text(Fill(name, parent).Node, text, style, color, alignment, raycast);
 
+    /// <summary>Running text on <paramref name="node"/>: a sentence or a paragraph that wraps at the rectangle's width
+    /// and is never cut short, for messages and dialog texts.</summary>
+    public Label Paragraph(Node node, string text, TextStyle style, Color color, TextAlignment alignment = TextAlignment.UpperLeft)
+    {
+        var label = Text(node, text, style, color, alignment);
+        label.WordWrap = true;
+        label.Overflow = TextOverflow.Overflow;
+        return label;
+    }
+
     /// <summary>A body-text label that takes the room its row has left.</summary>
     public Label RowLabel(Node row, string name, string text, float height = 30) =>
         Sized(Text(Rect(name, row).Node, text, TextStyle.Body, Look.Text), height: height, flexibleWidth: 1);

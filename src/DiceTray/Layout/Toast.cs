@@ -56,10 +56,8 @@ public sealed class Toast : Component
         var node = ui.Anchored(NodeName, canvas, top, top, Vector2.Zero, Vector2.Zero).Node;
         node.Add(new CanvasGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
         ui.Surface(node, ui.Look.Card, Corners.Card, outline: 1, outlineColor: ui.Look.CardEdge, raycast: false);
-        var text = ui.Text(ui.Fill("Text", node, PaddingX, PaddingY).Node, "", TextStyle.Body, ui.Look.Text, TextAlignment.MiddleCenter);
         // A sentence, not a caption: it wraps, and the plate grows to hold it.
-        text.WordWrap = true;
-        text.Overflow = TextOverflow.Overflow;
+        ui.Paragraph(ui.Fill("Text", node, PaddingX, PaddingY).Node, "", TextStyle.Body, ui.Look.Text, TextAlignment.MiddleCenter);
 
         var toast = node.Add(new Toast { unit = ui.Unit });
         toast.Fit(RectTransform.Of(node), 0f);
