@@ -6,7 +6,8 @@ namespace DiceTray.DicePresets;
 /// <summary>
 /// The preset screen on the node "Presets". It holds the three built-in special presets, made anew at every start,
 /// and tells the tray which preset, if any, is selected to roll; the screen starts closed, and while its node is
-/// active the tray discards throw requests.
+/// active the tray discards throw requests. A stand-in that waits for the preset store and the preset list: no
+/// preset file is read or written yet, the screen is an empty panel, and nothing selects a preset to roll but code.
 /// </summary>
 public sealed class Presets : Component
 {
