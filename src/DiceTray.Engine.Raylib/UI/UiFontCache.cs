@@ -79,9 +79,8 @@ internal sealed class UiFontCache : IDisposable
     {
         var codepoints = CodepointsOf(face);
         // From the bytes the face was read from: raylib reading the path itself would skip the checks they passed.
-        var font = face.FileBytes is { } bytes
-            ? RL.LoadFontFromMemory(System.IO.Path.GetExtension(face.Path!).ToLowerInvariant(), bytes, size, codepoints, codepoints.Length)
-            : RL.LoadFontEx(face.Path!, size, codepoints, codepoints.Length);
+        var bytes = face.FileBytes ?? DiceTray.Engine.Platform.SafeFileReader.ReadAllBytes(face.Path!, FontFace.MaxFileBytes);
+        var font = RL.LoadFontFromMemory(System.IO.Path.GetExtension(face.Path!).ToLowerInvariant(), bytes, size, codepoints, codepoints.Length);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // raylib places glyph cells so the baseline sits at the truncated ascent of this scale.
         var ascent = (int)(size * face.Ascender / (face.Ascender - face.Descender));

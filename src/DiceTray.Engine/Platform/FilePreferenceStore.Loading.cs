@@ -22,6 +22,12 @@ public sealed partial class FilePreferenceStore
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            // Nothing stored yet. A file where the data folder should be means nothing ever will be, and the user
+            // should hear of it now rather than after the first change is lost; the failed save says the same.
+            if (e is DirectoryNotFoundException && FileInTheWay(folder.Root) is not null)
+            {
+                notices?.Post(SaveProblem(null, folder), FilePath);
+            }
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -158,32 +158,29 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             unsaved = true;
-            LastSaveProblem = $"Your settings could not be saved, because {SaveFailureReason(e, folder)}.";
+            LastSaveProblem = SaveProblem(e, folder);
             notices?.Post(LastSaveProblem, $"{FilePath}: {WithoutTemporaryName(e.Message)}");
         }
     }
 
-    /// <summary>Why a write into <paramref name="folder"/> failed, in words for the user.</summary>
-    internal static string SaveFailureReason(Exception e, DataFolder folder)
+    /// <summary>Why a write into <paramref name="folder"/> failed (or, with no exception, will fail), in one sentence for the user.</summary>
+    internal static string SaveProblem(Exception? e, DataFolder folder)
     {
         if (FileInTheWay(folder.Root) is { } file)
         {
             return file == folder.Root
-                ? $"the data folder {file} is a file"
-                : $"{file}, on the way to the data folder, is a file";
+                ? $"Your settings cannot be saved, because the data folder {file} is a file."
+                : $"Your settings cannot be saved, because {file}, on the way to the data folder, is a file.";
         }
-        return e switch
+        var reason = e switch
         {
             UnauthorizedAccessException => $"the data folder {folder.Root} may not be written to",
             IOException { HResult: ENoSpc or EDQuot } => "the disk is full",
             IOException { HResult: ERoFs } => $"the data folder {folder.Root} is on a read-only disk",
             _ => $"the data folder {folder.Root} could not be written to",
         };
+        return $"Your settings could not be saved, because {reason}.";
     }
-
-    // The system's message names the hidden temporary file the write went to; the user knows the real one.
-    private string WithoutTemporaryName(string message) =>
-        Regex.Replace(message, Regex.Escape(Path.Combine(folder.Root, "." + fileName + ".")) + "[0-9a-f]+" + Regex.Escape(AtomicFile.TemporarySuffix), FilePath);
 
     private static string? FileInTheWay(string root)
     {
@@ -201,4 +198,8 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     private const int ENoSpc = 28;
     private const int ERoFs = 30;
     private const int EDQuot = 122;
+
+    // The system's message names the hidden temporary file the write went to; the user knows the real one.
+    private string WithoutTemporaryName(string message) =>
+        Regex.Replace(message, Regex.Escape(Path.Combine(folder.Root, "." + fileName + ".")) + "[0-9a-f]+" + Regex.Escape(AtomicFile.TemporarySuffix), FilePath);
 }

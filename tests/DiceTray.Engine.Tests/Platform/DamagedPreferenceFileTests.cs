@@ -131,22 +131,38 @@ public sealed partial class DamagedPreferenceFileTests : IDisposable
     }
 
     [Fact]
-    public void SaveIntoADataFolderThatIsAFile_IsToldOnceInPlainWords_AndOnceOnStandardError()
+    public void DataFolderThatIsAFile_IsToldAtStart_AndFailedSavesDoNotTellItAgain()
     {
         File.WriteAllText(temp.File("not-a-folder"), "");
         var store = new FilePreferenceStore(new DataFolder(temp.File("not-a-folder")), time: time, notices: notices);
+        Assert.Single(notices.Posted);
 
         store.SetInt("QuickRoll", 1);
         store.SetInt("SoundFx", 0);
         store.SetInt("QuickRoll", 0);
 
-        var expected = $"Your settings could not be saved, because the data folder {temp.File("not-a-folder")} is a file.";
+        var expected = $"Your settings cannot be saved, because the data folder {temp.File("not-a-folder")} is a file.";
         Assert.Equal(expected, store.LastSaveProblem);
         Assert.Equal([expected], notices.Posted);
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("dicetray: " + expected, line);
         Assert.DoesNotContain(".tmp", line);
         Assert.Equal(0, store.GetInt("QuickRoll", 1));
+    }
+
+    [Fact]
+    public void FailedSave_NamesTheRealFile_NotTheHiddenTemporaryOne()
+    {
+        var store = Open();
+        // Something takes the file's name between two saves: the atomic rename of the temporary file fails.
+        Directory.CreateDirectory(Path.Combine(PreferencePath, "in the way"));
+
+        store.SetInt("QuickRoll", 1);
+
+        Assert.Equal($"Your settings could not be saved, because the data folder {temp.Path} could not be written to.", store.LastSaveProblem);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(PreferencePath, line);
+        Assert.DoesNotContain(".tmp", line);
     }
 
     [Fact]
