@@ -46,15 +46,28 @@ public sealed partial class Dice
 
     /// <summary>
     /// A die that tunnelled out of the tray (through the floor or a wall) is put back above the tray, its value
-    /// forgotten, and nudged, so that the throw still completes with a value read from a face.
+    /// forgotten, and nudged, so that the throw still completes with a value read from a face. Out means its centre
+    /// lies more than <see cref="TunnelledDepth"/> beyond the tray's inside.
     /// </summary>
     private void KeepInsideTray()
     {
         var tray = diceContainer.trayBounds;
-        if (tray.Extents == Vector3.Zero || tray.Contains(Node.Position)) return;
+        if (tray.Extents == Vector3.Zero) return;
+        var p = Node.Position;
+        var d = TunnelledDepth;
+        var min = tray.Min;
+        var max = tray.Max;
+        if (p.X > min.X - d && p.Y > min.Y - d && p.Z > min.Z - d && p.X < max.X + d && p.Y < max.Y + d && p.Z < max.Z + d) return;
         PutBackAboveTray();
         NudgeDice();
     }
+
+    /// <summary>
+    /// How far beyond the floor or a wall a die's centre may lie and still be in the tray, units. A D4 lying on a face
+    /// has its centre only 0.16 above the felt, and a hard landing sinks it further than that for a step or two
+    /// before the contacts push it back out; half a unit down, a die is through the floor.
+    /// </summary>
+    public const float TunnelledDepth = 0.5f;
 
     /// <summary>A spot with no die centre within this distance of it, horizontally, is free for a die, units.</summary>
     public const float FreeSpotClearance = 0.8f;

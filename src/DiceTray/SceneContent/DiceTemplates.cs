@@ -113,9 +113,6 @@ public sealed class DiceTemplates
             SleepVelocity = settings.SleepVelocity,
             SleepAngularVelocity = settings.SleepAngularVelocity,
             SleepDelay = settings.SleepDelay,
-            // A tumbling D4's corners move fastest and are the sharpest: swept, they stop at the felt instead of
-            // digging in deep enough for a sensor on the wrong face to brush it.
-            ContinuousCollision = shape.Type == DieType.D4,
         });
         die.Add(new ConvexHullCollider { Points = shape.HullPoints });
         die.Add(new Outline { Width = 0f, Color = Color.White });

@@ -133,6 +133,23 @@ public sealed class RecordTests
         Assert.Equal(TrayFixtureScene.ValueOf(UpInDieFrame(die.Node)), roll.allDiceValues[1]);
     }
 
+    [Fact]
+    public void DieDiggingIntoTheFeltOnAHardLanding_IsLeftToThePhysics()
+    {
+        var tray = TrayFixtureScene.Driver(seed: 6).Spawn((DieType.D6, 2));
+        tray.TapTray();
+        tray.Host.Frames(5);
+        var die = tray.Dice[1];
+        var nudges = die.nudgeAttempts;
+
+        // Its centre a little under the felt, as a sharp die's is for a step after landing fast on a face.
+        die.Node.Position = new Vector3(0.5f, -0.1f, 0.5f);
+        tray.Host.Frame();
+
+        Assert.Equal(nudges, die.nudgeAttempts);
+        Assert.True(die.Node.Position.Y < 0.5f, "the die was lifted as if it had left the tray");
+    }
+
     private static void Place(Dice die, Vector3 position)
     {
         die.Node.Position = position;
