@@ -37,7 +37,9 @@ public sealed class FairnessBench : IBench
                 results.Add(tray.Throw());
                 if (!LiesOnItsValue(tray.Tray.allDiceComponents[0])) misreads++;
             }
-            var counts = RollCommand.FaceCounts(results, type, DieType.Sides(type));
+            var tally = new ThrowTally();
+            foreach (var result in results) tally.Add(result);
+            var counts = tally.FaceCounts(type).ToArray();
             var chi2 = ChiSquare.Statistic(counts);
             rows[i] = (counts, chi2, ChiSquare.PValue(chi2, counts.Length - 1),
                 results.Select(r => (double)r.Seconds).Order().ToList(), results.Sum(r => r.Nudges), misreads);

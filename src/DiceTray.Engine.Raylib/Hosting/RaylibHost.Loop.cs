@@ -61,7 +61,7 @@ public sealed partial class RaylibHost
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine(options.Name.Line($"could not save the screenshot to '{path}': {e.Message}"));
+                Console.Error.WriteLine(options.Name.Line($"could not save the screenshot to '{path}': {FileProblem.Reason(e, path)}"));
                 return ExitScreenshotFailed;
             }
         }

@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace DiceTray.Engine.Hosting;
 
 /// <summary>
-/// Turns an interrupt (Ctrl+C) or a termination request into a polite request to stop: the frame loop finishes its
-/// frame and the window and sounds are released before the process exits with status 0. Listen as early as possible
-/// (first thing in the app) so a signal that arrives while the window is still opening is not lost.
+/// Turns an interrupt (Ctrl+C) or a termination request into a polite request to stop, which whoever runs frames must
+/// check: the window's loop finishes its frame and releases the window and sounds before the process exits with
+/// status 0; the headless roll stops between two frames and reports what it has. Listen as early as possible (first
+/// thing in the app) so a signal that arrives while the window is still opening is not lost.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {

@@ -14,7 +14,10 @@ public sealed class ScreenInfo
     /// <summary>Dots per inch of the monitor (96 when unknown).</summary>
     public float Dpi { get; set; } = 96f;
 
-    /// <summary>Simulated insets (left, top, right, bottom) in pixels; zero on a desktop unless asked for.</summary>
+    /// <summary>
+    /// Simulated insets (left, top, right, bottom) in pixels; zero on a desktop unless asked for. The interface's root
+    /// canvases cover only the <see cref="SafeArea"/> they leave.
+    /// </summary>
     public (int Left, int Top, int Right, int Bottom) Insets { get; set; }
 
     /// <summary>"Portrait" when taller than wide, otherwise "LandscapeLeft".</summary>
@@ -25,8 +28,11 @@ public sealed class ScreenInfo
     {
         get
         {
+            // Insets are clamped to the screen and summed in longs, so no choice of them can wrap round.
             var (l, t, r, b) = Insets;
-            return new RectF(l, b, Math.Max(0, Width - l - r), Math.Max(0, Height - t - b));
+            long left = Math.Clamp(l, 0, Width), right = Math.Clamp(r, 0, Width);
+            long top = Math.Clamp(t, 0, Height), bottom = Math.Clamp(b, 0, Height);
+            return new RectF(left, bottom, Math.Max(0, Width - left - right), Math.Max(0, Height - top - bottom));
         }
     }
 

@@ -17,6 +17,7 @@ public sealed partial class UiSystem
     private int version = 1;
     private int seenScreenWidth;
     private int seenScreenHeight;
+    private (int Left, int Top, int Right, int Bottom) seenInsets;
 
     private UiSystem(Scene scene)
     {
@@ -46,10 +47,11 @@ public sealed partial class UiSystem
         get
         {
             var screen = Scene.Screen;
-            if (screen.Width != seenScreenWidth || screen.Height != seenScreenHeight)
+            if (screen.Width != seenScreenWidth || screen.Height != seenScreenHeight || screen.Insets != seenInsets)
             {
                 seenScreenWidth = screen.Width;
                 seenScreenHeight = screen.Height;
+                seenInsets = screen.Insets;
                 version++;
             }
             return version;

@@ -171,7 +171,8 @@ public sealed partial class AppCommandLine
             read.Quality = level[0] - '0';
         }
 
-        if (read.SafeArea is { } s && (s.Left + s.Right >= read.Width || s.Top + s.Bottom >= read.Height))
+        // In longs: two insets near int.MaxValue must not wrap round to a small sum that seems to fit.
+        if (read.SafeArea is { } s && ((long)s.Left + s.Right >= read.Width || (long)s.Top + s.Bottom >= read.Height))
         {
             return $"--safe-area {s.Left},{s.Top},{s.Right},{s.Bottom} leaves no room in a {read.Width}x{read.Height} window";
         }
@@ -203,9 +204,16 @@ public sealed partial class AppCommandLine
         int? throwCount = null;
         if (Last(parsed, throws) is { } throwsText)
         {
-            if (!int.TryParse(throwsText, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            // Digits only; a count beyond an int is just as much too many as one beyond the bound.
+            var digits = throwsText.Length > 0 && throwsText.All(char.IsAsciiDigit);
+            if (!digits || !int.TryParse(throwsText, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) n = digits ? int.MaxValue : 0;
+            if (n < 1)
             {
                 return $"--throws expects a whole number of at least 1, got '{CommandText.Printable(throwsText, 40)}'";
+            }
+            if (n > RollArguments.MaxThrows)
+            {
+                return $"--throws expects at most {RollArguments.MaxThrows} throws in one run, got '{CommandText.Printable(throwsText, 40)}'";
             }
             throwCount = n;
         }

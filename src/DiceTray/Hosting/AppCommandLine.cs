@@ -57,7 +57,7 @@ public sealed partial class AppCommandLine
     private readonly Option<bool> quick = Flag("--quick", "drop the dice flat instead of throwing them, as quick roll does");
 
     private readonly Option<string[]> throws = Value("--throws", "N",
-        "throw N times and print the face counts of each type with a chi-square test of fairness");
+        $"throw N times (N from 1 to {RollArguments.MaxThrows}) and print the face counts of each type with a chi-square test of fairness");
 
     private readonly Option<bool> advantage = Flag("--advantage", "read two D20s as advantage: the higher one counts");
 

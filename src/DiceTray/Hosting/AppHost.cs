@@ -75,7 +75,10 @@ public static class AppHost
     {
         // Listening starts before anything slow, so Ctrl+C during start-up still ends the run cleanly.
         using var stop = new StopSignals();
-        if (options.Roll is { } roll) return RollCommand.Run(roll, options.Seed, output, error);
+        if (options.Roll is { } roll)
+        {
+            return RollCommand.Run(roll, options.Seed, output, error, RollSession.ForConsole(() => stop.IsRaised, error));
+        }
         if (window.CannotOpen() is { } missing)
         {
             error.WriteLine(missing);

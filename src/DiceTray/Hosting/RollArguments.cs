@@ -12,6 +12,9 @@ public sealed class RollArguments
     /// <summary>Most dice the tray accepts in one throw, as where counts are typed.</summary>
     public const int MaxDice = DiceSpec.MaxDice;
 
+    /// <summary>Most throws one run may ask for: hours of work already, and more than any fairness test needs.</summary>
+    public const int MaxThrows = 1_000_000;
+
     internal RollArguments(int[] counts, int? seed, bool quick, int? throws, string reading = RollType.Normal, int modifier = 0)
     {
         this.counts = counts;

@@ -21,11 +21,16 @@ public static class RollCommand
     public const int ExitUsage = 2;
     public const int ExitFailed = 1;
 
+    /// <summary>Exit status of a run stopped by Ctrl+C or a termination request, as shells report an interrupt.</summary>
+    public const int ExitInterrupted = 130;
+
+    private const string Prefix = "dicetray roll: ";
+
     /// <summary>
     /// Runs the command. <paramref name="seed"/> is the seed given before "roll" (--seed after it wins); without
     /// either the run is unpredictable. Returns the exit status.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, int? seed, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, int? seed, TextWriter output, TextWriter error, RollSession? session = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         if (!RollArguments.TryParse(args, out var roll, out var problem))
@@ -33,13 +38,19 @@ public static class RollCommand
             error.WriteLine(problem);
             return ExitUsage;
         }
-        return Run(roll, seed, output, error);
+        return Run(roll, seed, output, error, session);
     }
 
-    /// <summary>Runs the command for arguments already read. Returns the exit status.</summary>
-    public static int Run(RollArguments roll, int? seed, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs the command for arguments already read. A stop asked for through <paramref name="session"/> ends the run
+    /// between two frames: the throws done so far are summarised and the status is <see cref="ExitInterrupted"/>.
+    /// </summary>
+    public static int Run(RollArguments roll, int? seed, TextWriter output, TextWriter error, RollSession? session = null)
     {
         ArgumentNullException.ThrowIfNull(roll);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        session ??= RollSession.Quiet;
         try
         {
             var preferences = new MemoryPreferenceStore();
@@ -47,12 +58,30 @@ public static class RollCommand
             var tray = TrayDriver.Real(roll.Seed ?? seed, preferences);
             tray.SetCounts(roll.Counts);
             tray.SelectReading(roll.Reading);
-            output.WriteLine(roll.Throws is { } throws ? Summarise(roll, Repeat(tray, roll, throws)) : Describe(ThrowOnce(tray, roll)));
-            return 0;
+            if (roll.Throws is not { } throws)
+            {
+                if (ThrowOnce(tray, roll, session.StopRequested) is not { } result) return Interrupted(error, "interrupted");
+                output.WriteLine(Describe(result));
+                return 0;
+            }
+
+            var tally = new ThrowTally();
+            var progress = new RollProgress(error, session.ErrorIsTerminal, session.Elapsed, Prefix);
+            var stopped = false;
+            // Each throw starts from the staging wall, as the tray itself restages before every throw.
+            for (var i = 0; i < throws && !stopped; i++)
+            {
+                if (ThrowOnce(tray, roll, session.StopRequested) is { } result) tally.Add(result);
+                else stopped = true;
+                progress.Report(tally.Throws, throws);
+            }
+            progress.Clear();
+            output.WriteLine(Summarise(roll, tally));
+            return stopped ? Interrupted(error, $"interrupted after {tally.Throws} of {throws} throws") : 0;
         }
         catch (TimeoutException e)
         {
-            error.WriteLine($"dicetray roll: {e.Message}");
+            error.WriteLine(Prefix + e.Message);
             return ExitFailed;
         }
     }
@@ -61,9 +90,9 @@ public static class RollCommand
     /// One throw read as the result screen reads it: the special reading applied, then the modifier set, both through
     /// the history's own record.
     /// </summary>
-    private static ThrowResult ThrowOnce(TrayDriver tray, RollArguments roll)
+    private static ThrowResult? ThrowOnce(TrayDriver tray, RollArguments roll, Func<bool> stop)
     {
-        var result = tray.Throw();
+        if (tray.Throw(stop) is not { } result) return null;
         tray.FinishResult(roll.Modifier);
         return result;
     }
@@ -93,15 +122,16 @@ public static class RollCommand
     });
 
     /// <summary>The JSON line of many throws: face counts and fairness per type, then timing and nudges.</summary>
-    public static string Summarise(RollArguments roll, IReadOnlyList<ThrowResult> results)
+    public static string Summarise(RollArguments roll, ThrowTally tally)
     {
-        var seconds = results.Select(r => (double)r.Seconds).Order().ToArray();
+        ArgumentNullException.ThrowIfNull(roll);
+        ArgumentNullException.ThrowIfNull(tally);
         return Json(w =>
         {
             foreach (var (type, sides) in DieType.All)
             {
                 if (roll.CountOf(type) == 0) continue;
-                var counts = FaceCounts(results, type, sides);
+                var counts = tally.FaceCounts(type);
                 var chi2 = ChiSquare.Statistic(counts);
                 w.WriteStartObject(type);
                 w.WriteStartArray("counts");
@@ -111,41 +141,17 @@ public static class RollCommand
                 w.WriteNumber("p", Significant(ChiSquare.PValue(chi2, sides - 1)));
                 w.WriteEndObject();
             }
-            w.WriteNumber("seconds_median", Math.Round(Median(seconds), 2));
-            w.WriteNumber("seconds_max", Math.Round(seconds.Length > 0 ? seconds[^1] : 0, 2));
-            w.WriteNumber("nudges", results.Sum(r => r.Nudges));
+            w.WriteNumber("seconds_median", Math.Round(tally.MedianSeconds, 2));
+            w.WriteNumber("seconds_max", Math.Round(tally.MaxSeconds, 2));
+            w.WriteNumber("nudges", tally.Nudges);
         });
     }
 
-    /// <summary>How often each value of a type came up over the results; index 0 counts the value 1.</summary>
-    public static int[] FaceCounts(IEnumerable<ThrowResult> results, string type, int sides)
+    private static int Interrupted(TextWriter error, string message)
     {
-        var counts = new int[sides];
-        foreach (var result in results)
-        {
-            foreach (var (t, value) in result.Dice)
-            {
-                if (t == type && value >= 1 && value <= sides) counts[value - 1]++;
-            }
-        }
-        return counts;
+        error.WriteLine(Prefix + message);
+        return ExitInterrupted;
     }
-
-    private static List<ThrowResult> Repeat(TrayDriver tray, RollArguments roll, int throws)
-    {
-        // Each throw starts from the staging wall, as the tray itself restages before every throw.
-        var results = new List<ThrowResult>(throws);
-        for (var i = 0; i < throws; i++)
-        {
-            results.Add(tray.Throw());
-            tray.FinishResult(roll.Modifier);
-        }
-        return results;
-    }
-
-    private static double Median(double[] sorted) => sorted.Length == 0 ? 0
-        : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2]
-        : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
 
     /// <summary>Four significant digits: enough to judge a fit, short enough to read.</summary>
     private static double Significant(double value) =>

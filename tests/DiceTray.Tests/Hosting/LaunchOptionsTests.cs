@@ -106,6 +106,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--safe-area 1,2,3", "dicetray: --safe-area expects L,T,R,B with whole numbers of at least 0, got '1,2,3'")]
     [InlineData("--safe-area 0,-1,0,0", "dicetray: --safe-area expects L,T,R,B with whole numbers of at least 0, got '0,-1,0,0'")]
     [InlineData("--safe-area 270,0,270,0", "dicetray: --safe-area 270,0,270,0 leaves no room in a 540x960 window")]
+    [InlineData("--safe-area 2147483647,0,2147483647,0", "dicetray: --safe-area 2147483647,0,2147483647,0 leaves no room in a 540x960 window")]
+    [InlineData("--safe-area 0,2147483647,0,2", "dicetray: --safe-area 0,2147483647,0,2 leaves no room in a 540x960 window")]
     [InlineData("--gallery=yes", "dicetray: --gallery takes no value")]
     [InlineData("--bogus", "dicetray: unknown option '--bogus' (see --help)")]
     [InlineData("--bogus=1", "dicetray: unknown option '--bogus' (see --help)")]

@@ -25,6 +25,9 @@ public sealed class RollArgumentsTests
     }
 
     [Fact]
+    public void AMillionThrows_IsTheMostOneRunTakes() => Assert.Equal(1_000_000, Parse("d6 --throws 1000000").Throws);
+
+    [Fact]
     public void Options_AreReadAroundTheGroups()
     {
         var a = Parse("--seed -7 2d20 --quick --throws=40");
@@ -56,6 +59,9 @@ public sealed class RollArgumentsTests
     [InlineData("2d6 --seed", "--seed expects a value")]
     [InlineData("2d6 --seed x", "--seed expects a whole number")]
     [InlineData("2d6 --throws 0", "--throws expects a whole number of at least 1")]
+    [InlineData("2d6 --throws 1000001", "--throws expects at most 1000000 throws in one run, got '1000001'")]
+    [InlineData("2d6 --throws 2147483648", "--throws expects at most 1000000 throws")]
+    [InlineData("2d6 --throws 99999999999999999999", "--throws expects at most 1000000 throws")]
     [InlineData("2d6 --throws --quick", "--throws expects a value")]
     [InlineData("2d6 --quick=1", "--quick takes no value")]
     [InlineData("2d6 --fast", "unknown option '--fast'")]

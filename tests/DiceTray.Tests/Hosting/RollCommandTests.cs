@@ -138,4 +138,111 @@ public sealed class RollCommandTests
         Assert.Equal(0, status);
         Assert.Equal(Roll("d20", seed: 7).Output, output.ToString());
     }
+
+    /// <summary>A session whose stop request comes after <paramref name="frames"/> frames of the run.</summary>
+    private static RollSession StopAfterFrames(int frames)
+    {
+        var checks = 0;
+        return new RollSession(() => ++checks > frames, false, () => TimeSpan.Zero);
+    }
+
+    [Fact]
+    public void AStopDuringManyThrows_PrintsTheThrowsDoneSoFar_AndExits130()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        // About twenty simulated seconds: a few throws of a thousand.
+        var status = RollCommand.Run(["2d6", "--throws", "1000", "--seed", "3"], null, output, error, StopAfterFrames(1200));
+
+        Assert.Equal(130, status);
+        using var json = JsonDocument.Parse(output.ToString());
+        var thrown = json.RootElement.GetProperty("D6").GetProperty("counts").EnumerateArray().Sum(c => c.GetInt32()) / 2;
+        Assert.InRange(thrown, 1, 999);
+        Assert.Equal($"dicetray roll: interrupted after {thrown} of 1000 throws", error.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void AStopDuringOneThrow_PrintsNoResult_AndExits130()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var status = RollCommand.Run(["3d20", "--seed", "3"], null, output, error, StopAfterFrames(30));
+
+        Assert.Equal(130, status);
+        Assert.Equal("", output.ToString());
+        Assert.Equal("dicetray roll: interrupted", error.ToString().TrimEnd());
+    }
+
+    private static ThrowResult Thrown(float seconds, int nudges, params (string Type, int Value)[] dice) =>
+        new(new DiceTray.History.Roll { allDiceTypes = [.. dice.Select(d => d.Type)], allDiceValues = [.. dice.Select(d => d.Value)] },
+            seconds, nudges);
+
+    [Theory]
+    [InlineData(new[] { 2.5f }, 2.5, 2.5)]
+    [InlineData(new[] { 3f, 1f, 2f }, 2.0, 3.0)]
+    [InlineData(new[] { 4f, 1f, 2f, 3f }, 2.5, 4.0)]
+    [InlineData(new[] { 1.234f, 1.236f }, 1.235, 1.236)]
+    [InlineData(new[] { 500f, 1f }, 60.505, 500.0)]
+    public void TheTally_KeepsTheMedianAndTheLongestThrow_ToTheHundredth(float[] seconds, double median, double max)
+    {
+        var tally = new ThrowTally();
+        foreach (var s in seconds) tally.Add(Thrown(s, 1, ("D6", 1)));
+
+        Assert.Equal(median, tally.MedianSeconds, tolerance: ThrowTally.SecondsStep / 2 + 1e-9);
+        Assert.Equal(max, tally.MaxSeconds, 3);
+        Assert.Equal(seconds.Length, tally.Throws);
+        Assert.Equal(seconds.Length, tally.Nudges);
+    }
+
+    [Fact]
+    public void TheTally_CountsEveryFaceOfEveryType_AndIgnoresValuesNoDieHas()
+    {
+        var tally = new ThrowTally();
+        tally.Add(Thrown(1f, 0, ("D6", 6), ("D6", 6), ("D4", 1)));
+        tally.Add(Thrown(1f, 0, ("D6", 2), ("D4", 5), ("D4", 0)));
+
+        Assert.Equal([0, 1, 0, 0, 0, 2], tally.FaceCounts("D6"));
+        Assert.Equal([1, 0, 0, 0], tally.FaceCounts("D4"));
+        Assert.All(tally.FaceCounts("D20"), c => Assert.Equal(0, c));
+    }
+
+    public static TheoryData<bool, double, string> ProgressCases => new()
+    {
+        // terminal, seconds into the run, what standard error gets
+        { false, 10, "" },
+        { true, 1.5, "" },
+        { true, 2.5, "\rdicetray roll: 25 of 100 throws (25%)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProgressCases))]
+    public void Progress_IsShownInPlace_OnlyOnATerminal_AndOnlyForLongRuns(bool terminal, double seconds, string expected)
+    {
+        var error = new StringWriter();
+        var progress = new RollProgress(error, terminal, () => TimeSpan.FromSeconds(seconds), "dicetray roll: ");
+
+        progress.Report(25, 100);
+
+        Assert.Equal(expected, error.ToString());
+    }
+
+    [Fact]
+    public void Progress_IsRewrittenOverItself_AndBlankedAtTheEnd()
+    {
+        var error = new StringWriter();
+        var now = TimeSpan.FromSeconds(3);
+        var progress = new RollProgress(error, true, () => now, "p: ");
+
+        progress.Report(999, 1000);
+        now += TimeSpan.FromSeconds(0.1);
+        progress.Report(1000, 1000); // too soon after the last update: skipped
+        now += RollProgress.Interval;
+        progress.Report(1000, 1000);
+        progress.Clear();
+
+        var blank = new string(' ', "p: 1000 of 1000 throws (100%)".Length);
+        Assert.Equal("\rp: 999 of 1000 throws (100%)\rp: 1000 of 1000 throws (100%)\r" + blank + "\r", error.ToString());
+    }
 }

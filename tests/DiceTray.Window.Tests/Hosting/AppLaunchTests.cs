@@ -63,11 +63,28 @@ public sealed class AppLaunchTests : IDisposable
     [WindowFact]
     public void ScreenshotIntoAMissingFolder_FailsInOneLine()
     {
-        var result = AppProcess.Run(Args("--frames", "2", "--screenshot", Path.Combine(folder, "no", "such", "x.png")));
+        var path = Path.Combine(folder, "no", "such", "x.png");
+        var result = AppProcess.Run(Args("--frames", "2", "--screenshot", path));
 
         Assert.Equal(1, result.ExitCode);
         var line = Assert.Single(result.ErrorLines);
         Assert.StartsWith("dicetray: could not save the screenshot", line);
+        // The user hears of the file they named, never of the hidden temporary file beside it.
+        Assert.Contains($"'{path}'", line);
+        Assert.DoesNotContain(".tmp", line);
+    }
+
+    [WindowFact]
+    public void SimulatedInsets_ShrinkTheInterface_SoThePictureChanges()
+    {
+        // Seeded runs of a fixed number of frames draw the same picture every time; only the insets differ here.
+        var plain = Path.Combine(folder, "plain.png");
+        var inset = Path.Combine(folder, "inset.png");
+
+        Assert.Equal(0, AppProcess.Run(Args("--seed", "1", "--frames", "3", "--screenshot", plain)).ExitCode);
+        Assert.Equal(0, AppProcess.Run(Args("--seed", "1", "--frames", "3", "--safe-area", "0,200,0,200", "--screenshot", inset)).ExitCode);
+
+        Assert.NotEqual(File.ReadAllBytes(plain), File.ReadAllBytes(inset));
     }
 
     [WindowFact]

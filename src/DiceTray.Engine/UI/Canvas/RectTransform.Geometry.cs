@@ -129,7 +129,7 @@ public sealed partial class RectTransform
     private Vector2 ParentSize()
     {
         var parent = FindParentRect(out var rootCanvas);
-        if (rootCanvas != null) return Node.Scene.Screen.Size;
+        if (rootCanvas != null) return Node.Scene.Screen.SafeArea.Size;
         return parent?.LocalRect.Size ?? Node.Scene.Screen.Size;
     }
 
@@ -183,13 +183,15 @@ public sealed partial class RectTransform
 
     private void ComputeAsRootCanvas(Canvas canvas)
     {
-        // A screen-space canvas covers the screen exactly; its own anchors, offsets, rotation and scale don't apply.
+        // A screen-space canvas covers the screen's safe area exactly (the whole screen without insets); its own
+        // anchors, offsets, rotation and scale don't apply. The scale still follows the whole screen.
         var scale = canvas.ScaleFactor;
-        var size = Node.Scene.Screen.Size / scale;
+        var safe = Node.Scene.Screen.SafeArea;
+        var size = safe.Size / scale;
         rect = new RectF(0, 0, size.X, size.Y);
         localRect = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         localPosition = pivot * size;
-        localToScreen = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(pivot * size * scale);
+        localToScreen = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(safe.Min + pivot * size * scale);
     }
 
     private void ComputeInParent(RectTransform? parent)
