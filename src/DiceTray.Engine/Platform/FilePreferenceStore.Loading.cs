@@ -32,7 +32,8 @@ public sealed partial class FilePreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(wholeFile: true, e.Message);
+            // The reader's own message already names the file.
+            SetAside(wholeFile: true, e.Message.TrimEnd('.'), namesTheFile: true);
             return;
         }
         switch (Parse(bytes, table, out var problem))
@@ -54,9 +55,9 @@ public sealed partial class FilePreferenceStore
     }
 
     /// <summary>Moves the file aside and records what the user is told; false when it could not be moved.</summary>
-    private bool SetAside(bool wholeFile, string problem)
+    private bool SetAside(bool wholeFile, string problem, bool namesTheFile = false)
     {
-        LastLoadDetail = $"{FilePath}: {problem}";
+        LastLoadDetail = namesTheFile ? problem : $"{FilePath}: {problem}";
         var asideName = MoveAside(out var failure);
         if (asideName is null)
         {
