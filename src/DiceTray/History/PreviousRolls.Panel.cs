@@ -78,6 +78,11 @@ public sealed partial class PreviousRolls
 
         rollsPreviousPageButton?.SetActive(currentPageIndex > 0);
         rollsNextPageButton?.SetActive(currentPageIndex < numberOfPages - 1);
+        if (rollsPageLabel != null)
+        {
+            rollsPageLabel.Text = "Page " + (currentPageIndex + 1).ToString(CultureInfo.InvariantCulture) + " of " +
+                numberOfPages.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The records a page shows, newest first, without building anything.</summary>

@@ -47,6 +47,9 @@ public sealed partial class PreviousRolls : Component
     public Node? rollsPreviousPageButton;
     public ScrollRect? scrollRect;
 
+    /// <summary>Where the panel says which page it shows ("Page 2 of 3"), if the scene has such a label.</summary>
+    public Label? rollsPageLabel;
+
     /// <summary>Template of one list entry: a child "RollHeader" with the labels "Title" and "Total".</summary>
     public Node? rollTemplate;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.Engine.UI;
+using DiceTray.History;
 using DiceTray.Layout;
 using DiceTray.RollEngine;
 using DiceTray.Selection;
@@ -12,6 +13,13 @@ public static partial class MainScene
 {
     /// <summary>The canvas's design size in canvas units (a 9:16 phone); the scaler fits it to the screen.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    // Heights of the bands over the tray, in points.
+    private const float TopBarHeight = 64;
+    private const float DiceSelectHeight = 95;
+    private const float AfterThrowHeight = 68;
+    private const float TotalHeight = 64;
+    private const float ToggleHeight = 50;
 
     /// <summary>
     /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
@@ -26,24 +34,35 @@ public static partial class MainScene
         ui.EventSystem();
         var canvas = ui.Canvas("UICamera", ReferenceResolution);
 
-        BuildTopBar(ui, canvas);
+        // The history's panel sits in front of everything else; its component is needed by the top bar's button.
+        var history = new PreviousRolls();
+        BuildTopBar(ui, canvas, history);
         BuildDiceSelect(ui, canvas, tray);
         BuildResultInterface(ui, canvas, tray);
-        BuildPanels(ui, canvas);
+        BuildPanels(ui, canvas, history);
         Toast.Build(ui, canvas);
     }
 
-    private static void BuildTopBar(ScreenBuilder ui, Node canvas)
+    /// <summary>
+    /// "TopBar": a plate along the top edge with the title and, at the right, "OpenPreviousRollsButton", which opens the
+    /// history. The plate catches taps, so tapping the bar never throws.
+    /// </summary>
+    private static void BuildTopBar(ScreenBuilder ui, Node canvas, PreviousRolls history)
     {
-        var bar = ui.Anchored("TopBar", canvas, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -75f), Vector2.Zero).Node;
+        var bar = ui.Anchored("TopBar", canvas, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -TopBarHeight), Vector2.Zero).Node;
         bar.Add(new CanvasGroup());
+        ui.Surface(bar, ui.Look.Plate);
         ui.Text("Title", bar, "DICE TRAY", TextStyle.Bar with { Size = TypeScale.Headline }, ui.Look.TrayTextDim, TextAlignment.MiddleCenter);
+
+        var open = TrayButton(ui, bar, "OpenPreviousRollsButton", "History", new Vector2(104, 40));
+        Place(open.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-Spacing.Page - 52, 0)));
+        open.OnClick.AddListener(history.Open);
     }
 
     /// <summary>"DiceSelect": one count control per die type along the bottom, D20 first (the stand-in sliders).</summary>
     private static void BuildDiceSelect(ScreenBuilder ui, Node canvas, DiceContainer tray)
     {
-        var strip = ui.Anchored("DiceSelect", canvas, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 95f)).Node;
+        var strip = ui.Anchored("DiceSelect", canvas, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, DiceSelectHeight)).Node;
         strip.Add(new CanvasGroup());
         ui.Surface(strip, ui.Look.Plate);
 
@@ -63,31 +82,28 @@ public static partial class MainScene
 
     /// <summary>
     /// The result interface. The tray shows and hides each part from its frame tick, so they start hidden; the
-    /// toggles' handlers are the tray's own operations.
+    /// toggles' handlers are the tray's own operations. From the bottom up: "AfterThrow" over the dice strip with the
+    /// modifier's minus and plus, the two readings' toggle plates above it, the total's plate "MultiDiceTotal" under
+    /// the top bar, and the modifier's badge "ModifierDisplay", which sits beside a single die in the middle.
     /// </summary>
     private static void BuildResultInterface(ScreenBuilder ui, Node canvas, DiceContainer tray)
     {
-        var afterThrow = ui.Anchored("AfterThrow", canvas, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 95f), new Vector2(0f, 165f)).Node;
+        var afterThrow = ui.Anchored("AfterThrow", canvas, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, DiceSelectHeight),
+            new Vector2(0f, DiceSelectHeight + AfterThrowHeight)).Node;
         afterThrow.Add(new CanvasGroup());
         afterThrow.SetActive(false);
 
-        var total = ui.Anchored("MultiDiceTotal", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-150f, -165f),
-            new Vector2(150f, -85f)).Node;
-        ui.Surface(total, ui.Look.Plate, Corners.Display, raycast: false);
-        ui.Text("Display", total, "", TextStyle.Number with { Size = TypeScale.Display }, ui.Look.TrayText, TextAlignment.MiddleCenter);
-        total.SetActive(false);
-
-        var modifier = ui.Anchored("ModifierDisplay", afterThrow, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-80f, 5f),
-            new Vector2(80f, -5f)).Node;
-        ui.Surface(modifier, ui.Look.Plate, Corners.Plate);
-        ui.Text("Text", modifier, "+0", TextStyle.Number with { Size = TypeScale.Title }, ui.Look.TrayText, TextAlignment.MiddleCenter);
-        modifier.Add(new Modifier());
+        BuildTotal(ui, canvas);
+        var modifier = BuildModifier(ui, canvas);
+        BuildModifierButtons(ui, afterThrow, modifier);
 
         var advantage = ToggleGroupNode(ui, "AdvantageToggleGroup", canvas, allowSwitchOff: true);
         var advantageOn = AddToggle(ui, advantage, "AdvantageToggle", "ADVANTAGE", 0, isOn: false);
         var disadvantageOn = AddToggle(ui, advantage, "DisadvantageToggle", "DISADVANTAGE", 1, isOn: false);
         advantageOn.OnValueChanged.AddListener(tray.ToggleAdvantage);
         disadvantageOn.OnValueChanged.AddListener(tray.ToggleDisadvantage);
+        advantageOn.Node.Add(new EventTrigger()).On(EventTriggerType.PointerClick, tray.HandleAdvantageOrDisadvantageToggleClick);
+        disadvantageOn.Node.Add(new EventTrigger()).On(EventTriggerType.PointerClick, tray.HandleAdvantageOrDisadvantageToggleClick);
 
         var percentage = ToggleGroupNode(ui, "PercentageToggleGroup", canvas, allowSwitchOff: false);
         var percentageOff = AddToggle(ui, percentage, "PercentageOffToggle", "2 × D10", 0, isOn: true);
@@ -96,32 +112,129 @@ public static partial class MainScene
         percentageOn.OnValueChanged.AddListener(tray.TogglePercentageOn);
     }
 
+    /// <summary>
+    /// "MultiDiceTotal" under the top bar: a plate that hugs its text "Display", the history setting the plate's inner
+    /// margins (wider for a longer text). It catches taps like every plate over the tray.
+    /// </summary>
+    private static void BuildTotal(ScreenBuilder ui, Node canvas)
+    {
+        var total = ui.Pinned("MultiDiceTotal", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -TopBarHeight - Spacing.Medium - TotalHeight / 2),
+            new Vector2(TotalHeight, TotalHeight));
+        ui.Surface(total.Node, ui.Look.Plate, Corners.Display);
+        total.Node.Add(new HorizontalLayoutGroup
+        {
+            ChildAlignment = TextAlignment.MiddleCenter, ChildControlWidth = true, ChildControlHeight = true,
+            ChildForceExpandWidth = false, ChildForceExpandHeight = true, Padding = new RectOffset(15f, 15f, 0f, 0f),
+        });
+        total.Node.Add(new ContentSizeFitter { HorizontalFit = ContentSizeFitter.FitMode.PreferredSize });
+        var display = ui.Text(ui.Rect("Display", total.Node).Node, "", TextStyle.Number with { Size = TypeScale.Display }, ui.Look.TrayText,
+            TextAlignment.MiddleCenter);
+        // A one-digit total still gets a plate about as wide as it is tall.
+        display.Node.Add(new LayoutElement { MinWidth = ui.U(TotalHeight - 15f) });
+        total.Node.SetActive(false);
+    }
+
+    /// <summary>
+    /// "ModifierDisplay" in the middle of the screen, moved beside the die by the control for the screen's shape: the
+    /// badge ("Background" and "Display") and its appearance "ModifierShow". The node itself draws nothing.
+    /// </summary>
+    private static Modifier BuildModifier(ScreenBuilder ui, Node canvas)
+    {
+        var node = ui.Pinned("ModifierDisplay", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 44)).Node;
+        ui.Surface(ui.Fill("Background", node).Node, ui.Look.Accent, 22);
+        ui.Text("Display", node, "0", TextStyle.Number with { Size = TypeScale.Badge }, ui.Look.OnAccent, TextAlignment.MiddleCenter);
+        node.Add(new UiAnimationPlayer()).AddState(new UiAnimationState(Modifier.ShowAnimation)
+            .Scale("Background", new(0f, new Vector3(0.2f, 0.2f, 1f)), new(0.2f, new Vector3(1.12f, 1.12f, 1f), UiEasing.EaseOut),
+                new(0.32f, Vector3.One, UiEasing.EaseInOut))
+            .Scale("Display", new(0f, new Vector3(0.2f, 0.2f, 1f)), new(0.2f, new Vector3(1.12f, 1.12f, 1f), UiEasing.EaseOut),
+                new(0.32f, Vector3.One, UiEasing.EaseInOut))
+            .Fade("Background", new(0f, 0f), new(0.12f, 1f)));
+        return node.Add(new Modifier());
+    }
+
+    /// <summary>
+    /// The modifier's stepper in the middle of "AfterThrow": "DecreaseModifierButton", a caption and
+    /// "IncreaseModifierButton" on one plate. Each button steps on its press and repeats while held.
+    /// </summary>
+    private static void BuildModifierButtons(ScreenBuilder ui, Node afterThrow, Modifier modifier)
+    {
+        var stepper = ui.Pinned("ModifierStepper", afterThrow, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(248, 52)).Node;
+        ui.Surface(stepper, ui.Look.Plate, 26);
+        ui.Text("Caption", stepper, "MODIFIER", TextStyle.Bar with { Size = TypeScale.Caption }, ui.Look.TrayTextDim, TextAlignment.MiddleCenter);
+
+        var minus = StepButton(ui, stepper, "DecreaseModifierButton", "\u2212", new Vector2(0f, 0.5f), 26 + Spacing.Tight);
+        minus.On(EventTriggerType.PointerDown, modifier.DecreasePointerDown).On(EventTriggerType.PointerUp, modifier.DecreasePointerUp);
+        var plus = StepButton(ui, stepper, "IncreaseModifierButton", "+", new Vector2(1f, 0.5f), -26 - Spacing.Tight);
+        plus.On(EventTriggerType.PointerDown, modifier.IncreasePointerDown).On(EventTriggerType.PointerUp, modifier.IncreasePointerUp);
+    }
+
+    private static EventTrigger StepButton(ScreenBuilder ui, Node stepper, string name, string sign, Vector2 anchor, float x)
+    {
+        var button = TrayButton(ui, stepper, name, sign, new Vector2(44, 44), TextStyle.Title, radius: 22);
+        Place(button.Node, anchor, ui.U(new Vector2(x, 0)));
+        return button.Node.Add(new EventTrigger());
+    }
+
+    /// <summary>A see-through rounded button over the tray: a faint fill that brightens under the pointer and pressed.</summary>
+    private static Button TrayButton(ScreenBuilder ui, Node parent, string name, string caption, Vector2 size, TextStyle? style = null,
+        float radius = 20)
+    {
+        var rect = ui.Rect(name, parent);
+        rect.SizeDelta = ui.U(size);
+        var image = ui.Surface(rect.Node, Color.White, radius);
+        var look = ui.Look;
+        var fill = look.Solid.WithAlpha(0.14f);
+        var button = rect.Node.Add(new Button
+        {
+            Colors = new ColorBlock(fill, look.Solid.WithAlpha(0.22f), look.Solid.WithAlpha(0.32f), fill, look.Solid.WithAlpha(0.06f), 1f, 0.08f),
+            TargetGraphic = image,
+        });
+        ui.Text("Caption", rect.Node, caption, style ?? TextStyle.Bar with { Size = TypeScale.Body }, look.TrayText, TextAlignment.MiddleCenter);
+        return button;
+    }
+
+    /// <summary>Puts a sized rectangle's centre at <paramref name="position"/> (canvas units) from one anchor point of its parent.</summary>
+    private static void Place(Node node, Vector2 anchor, Vector2 position)
+    {
+        var rect = RectTransform.Of(node);
+        rect.SetAnchors(anchor, anchor);
+        rect.AnchoredPosition = position;
+    }
+
     /// <summary>Full-screen panels over the tray; while one is open the tray discards throw requests.</summary>
-    private static void BuildPanels(ScreenBuilder ui, Node canvas)
+    private static void BuildPanels(ScreenBuilder ui, Node canvas, PreviousRolls history)
     {
         ui.Panel("Reroll", canvas).SetActive(false);
         ui.Panel("Settings", canvas).SetActive(false);
 
         // These three hide themselves in their start steps; they must be active until then to get created.
-        AddPanelComponents(ui.Panel("PreviousRolls", canvas), ui.Panel("Presets", canvas), ui.Panel("SkinSelection", canvas));
+        BuildHistoryPanel(ui, canvas, history);
+        AddPanelComponents(ui.Panel("Presets", canvas), ui.Panel("SkinSelection", canvas));
     }
 
+    /// <summary>A two-way toggle plate over "AfterThrow"; hidden until the tray shows it for a result it applies to.</summary>
     private static Node ToggleGroupNode(ScreenBuilder ui, string name, Node canvas, bool allowSwitchOff)
     {
-        var node = ui.Anchored(name, canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-210f, 270f), new Vector2(210f, 320f)).Node;
+        var node = ui.Pinned(name, canvas, new Vector2(0.5f, 0f),
+            new Vector2(0f, DiceSelectHeight + AfterThrowHeight + Spacing.Small + ToggleHeight / 2), new Vector2(420, ToggleHeight)).Node;
         ui.Surface(node, ui.Look.Plate, Corners.Toggle);
         node.Add(new ToggleGroup { AllowSwitchOff = allowSwitchOff });
         node.SetActive(false);
         return node;
     }
 
-    /// <summary>One half of a two-way toggle plate; its text sits on a child "Label", which the tray recolours.</summary>
+    /// <summary>
+    /// One half of a two-way toggle plate: a soft pill behind the half that is on, and its text on a child "Label",
+    /// which the tray recolours by state.
+    /// </summary>
     private static Toggle AddToggle(ScreenBuilder ui, Node group, string name, string text, int half, bool isOn)
     {
         var node = ui.Anchored(name, group, new Vector2(half * 0.5f, 0f), new Vector2((half + 1) * 0.5f, 1f), Vector2.Zero, Vector2.Zero).Node;
         var background = ui.Surface(node, Color.Clear);
+        var selection = ui.Surface(ui.Fill("Selection", node, Spacing.Tight, Spacing.Tight).Node, ui.Look.Solid.WithAlpha(0.14f),
+            Corners.Toggle - Spacing.Tight, raycast: false);
         ui.Text("Label", node, text, TextStyle.Bar, isOn ? ui.Look.TrayText : ui.Look.TrayTextOff, TextAlignment.MiddleCenter);
-        var toggle = node.Add(new Toggle { TargetGraphic = background });
+        var toggle = node.Add(new Toggle { TargetGraphic = background, Graphic = selection });
         toggle.SetIsOnWithoutNotify(isOn);
         toggle.Group = group.GetComponent<ToggleGroup>();
         return toggle;

@@ -82,9 +82,8 @@ public static partial class MainScene
     /// The components of later subsystems that the tray talks to. They live on their panels' nodes (built with the
     /// interface), since their panels' active flags are what the tray checks before a throw.
     /// </summary>
-    private static void AddPanelComponents(Node previousRolls, Node presets, Node skinSelection)
+    private static void AddPanelComponents(Node presets, Node skinSelection)
     {
-        previousRolls.Add(new PreviousRolls());
         presets.Add(new Presets());
         skinSelection.Add(new SkinSelection());
         skinSelection.Add(new HapticFeedback());

@@ -1,0 +1,103 @@
+using DiceTray.Engine.UI;
+using DiceTray.Hosting;
+using DiceTray.Shared;
+
+namespace DiceTray.Tests.SceneContent;
+
+public sealed class ResultInterfaceTests
+{
+    /// <summary>The app's scene with a shown result of two D20s, so that every plate of the result is up.</summary>
+    private static TrayDriver WithTwoD20s()
+    {
+        var tray = TrayDriver.Real(seed: 5).Spawn((DieType.D20, 2));
+        tray.Host.Frame();
+        tray.TapAndRecord();
+        tray.Host.Frames(2);
+        return tray;
+    }
+
+    [Theory]
+    [InlineData("Title")]
+    [InlineData("MultiDiceTotal")]
+    [InlineData("ModifierStepper")]
+    [InlineData("AdvantageToggleGroup")]
+    [InlineData("OpenPreviousRollsButton")]
+    [InlineData("D12Slider")]
+    public void ATapOnAPlateOverTheTray_NeverThrows(string node)
+    {
+        var tray = WithTwoD20s();
+        Assert.True(tray.Scene.Require(node).ActiveInHierarchy, node);
+
+        tray.Host.ClickNode(node);
+        if (tray.History.Node.ActiveSelf) tray.History.Close();
+        tray.Host.Frames(5);
+
+        Assert.True(tray.Tray.allDiceHaveRecordedResult, $"a tap on {node} threw the dice");
+        Assert.Equal(1, tray.RecordCount);
+    }
+
+    [Fact]
+    public void TheModifiersButtons_StepOnTheirPress_AndRepeatWhileHeld()
+    {
+        var tray = WithTwoD20s();
+        var total = tray.History.rolls[0].totalOfAllDice;
+
+        tray.Host.ClickNode("IncreaseModifierButton");
+        Assert.Equal(1, tray.Tray.modifier.value);
+        tray.Host.PressNode("DecreaseModifierButton");
+        tray.Host.Advance(1f);
+        tray.Host.ReleasePointer();
+        var held = tray.Tray.modifier.value;
+        tray.Host.Advance(0.5f);
+
+        Assert.InRange(held, -7, -5);
+        Assert.Equal(held, tray.Tray.modifier.value);
+        Assert.Equal(held, tray.History.rolls[0].modifier);
+        Assert.Equal($"{total} - {-held} = {total + held}", tray.Scene.Require("MultiDiceTotal").FindChild("Display")!.RequireComponent<Label>().Text);
+        Assert.True(tray.Tray.allDiceHaveRecordedResult, "stepping the modifier threw the dice");
+    }
+
+    [Fact]
+    public void TappingAdvantage_ReadsTheShownPair_AndTappingItAgainSwitchesItOff()
+    {
+        var tray = WithTwoD20s();
+
+        tray.Host.ClickNode("AdvantageToggle");
+        Assert.Equal(RollType.Advantage, tray.History.rolls[0].type);
+        tray.Host.Frame();
+        Assert.False(tray.Scene.Require("MultiDiceTotal").ActiveSelf);
+
+        tray.Host.ClickNode("AdvantageToggle");
+        Assert.Equal(RollType.Normal, tray.History.rolls[0].type);
+        Assert.All(tray.Dice, d => Assert.True(d.throwResultIsEnabled));
+    }
+
+    [Fact]
+    public void TheTopBarsButton_OpensTheHistory_WhoseButtonsPageAndClose()
+    {
+        var tray = WithTwoD20s();
+        for (var i = 0; i < 16; i++) tray.History.RecordRoll(RollType.Normal, tray.Dice, false);
+
+        tray.Host.ClickNode("OpenPreviousRollsButton");
+        Assert.True(tray.History.Node.ActiveSelf);
+        tray.Host.ClickNode("RollsNextPageButton");
+        Assert.Equal(1, tray.History.currentPageIndex);
+        tray.Host.ClickNode("RollsPreviousPageButton");
+        Assert.Equal(0, tray.History.currentPageIndex);
+
+        tray.Host.ClickNode("CloseButton");
+        Assert.False(tray.History.Node.ActiveSelf);
+        Assert.Equal(17, tray.RecordCount);
+    }
+
+    [Fact]
+    public void AnEmptyHistory_SaysSo()
+    {
+        var tray = TrayDriver.Real(seed: 1);
+
+        tray.Host.ClickNode("OpenPreviousRollsButton");
+
+        Assert.True(tray.Scene.Require("NoRolls").ActiveSelf);
+        Assert.False(tray.Scene.Require("RollsListFooter").ActiveSelf);
+    }
+}
