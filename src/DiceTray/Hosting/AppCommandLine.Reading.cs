@@ -171,6 +171,14 @@ public sealed partial class AppCommandLine
             read.Quality = level[0] - '0';
         }
 
+        if (Last(parsed, dice) is { } spec)
+        {
+            var counts = new int[DieType.All.Count];
+            if (DiceSpec.Read(spec.Split(','), counts, "e.g. --dice 2d20,3d6") is { } diceProblem) return $"--dice: {diceProblem}";
+            read.Dice = counts;
+        }
+        read.Throw = IsGiven(parsed, throwOnce);
+
         // In longs: two insets near int.MaxValue must not wrap round to a small sum that seems to fit.
         if (read.SafeArea is { } s && ((long)s.Left + s.Right >= read.Width || (long)s.Top + s.Bottom >= read.Height))
         {

@@ -45,6 +45,11 @@ public sealed partial class AppCommandLine
     private readonly Option<string[]> quality = Value("--quality", "0|1|2",
         "graphics quality: 0 low, 1 medium, 2 high (default: the saved setting)");
 
+    private readonly Option<string[]> dice = Value("--dice", "SPEC",
+        $"start with these dice selected, written as for roll with commas between groups: 2d20,3d6 (at most {DiceSpec.MaxDice} in all)");
+
+    private readonly Option<bool> throwOnce = Flag("--throw", "throw the dice once as soon as the tray is ready");
+
     private readonly Argument<string[]> groups = new("dice")
     {
         Arity = ArgumentArity.ZeroOrMore,
@@ -80,7 +85,7 @@ public sealed partial class AppCommandLine
         };
         root = new Command(app.Command, $"{app.Title}: a 3D dice roller for tabletop games.")
         {
-            size, frames, screenshot, dataDir, seed, gallery, safeArea, quality, HelpFlag(),
+            size, frames, screenshot, dataDir, seed, gallery, safeArea, quality, dice, throwOnce, HelpFlag(),
         };
         root.Subcommands.Add(roll);
         // Help is printed by the caller; the actions only mark that a command is complete.

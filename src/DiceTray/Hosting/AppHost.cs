@@ -67,7 +67,7 @@ public static class AppHost
         if (options.SafeArea is { } insets) scene.Screen.Insets = insets;
         scene.Graphics.ForcedQualityLevel = options.Quality;
         if (options.Gallery) GalleryScene.Build(scene);
-        else MainScene.Build(scene, MainSceneOptions.Default);
+        else MainScene.Build(scene, MainSceneOptions.Default with { OpeningCounts = options.Dice, ThrowWhenReady = options.Throw });
         return scene;
     }
 

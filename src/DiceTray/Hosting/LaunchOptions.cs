@@ -58,6 +58,12 @@ public sealed class LaunchOptions
     /// <summary>Graphics quality level 0 to 2 given with --quality, or null to use the saved setting.</summary>
     public int? Quality { get; internal set; }
 
+    /// <summary>The dice selected at start with --dice, one count per die type in the order D20 … D4, or null.</summary>
+    public IReadOnlyList<int>? Dice { get; internal set; }
+
+    /// <summary>Whether --throw was given: one throw as soon as the tray is ready.</summary>
+    public bool Throw { get; internal set; }
+
     /// <summary>Whether --help (or -h) was given; the caller prints <see cref="HelpText"/> and exits.</summary>
     public bool ShowHelp { get; internal set; }
 

@@ -9,6 +9,8 @@ using DiceTray.History;
 using DiceTray.RollEngine;
 using DiceTray.SceneContent.Dice;
 using DiceTray.Settings;
+using DiceTray.Shared;
+using DiceTray.Selection;
 
 namespace DiceTray.SceneContent;
 
@@ -58,7 +60,27 @@ public static partial class MainScene
         BuildEffects(scene);
         BuildAudio(scene);
         BuildInterface(scene, tray);
+        SelectOpeningDice(scene, options);
         scene.CreateNode("KeyboardShortcuts").Add(new KeyboardShortcuts());
+    }
+
+    /// <summary>
+    /// Each count control starts by selecting its share of the opening dice: one D20, or the launch's own choice. A
+    /// throw asked for at launch waits in its own node until those dice are staged.
+    /// </summary>
+    private static void SelectOpeningDice(Scene scene, MainSceneOptions options)
+    {
+        var counts = options.OpeningCounts;
+        if (counts is not null && counts.Count != DieType.Order.Count)
+        {
+            throw new ArgumentException("One opening count per die type is needed.", nameof(options));
+        }
+        for (var i = 0; i < DieType.Order.Count; i++)
+        {
+            var type = DieType.Order[i];
+            scene.Require<DiceSlider>(type + "Slider").openingCount = counts?[i] ?? (type == DieType.D20 ? 1 : 0);
+        }
+        if (options.ThrowWhenReady) scene.CreateNode("OpeningThrow").Add(new OpeningThrow());
     }
 
     /// <summary>The tray node: the dice spawn as its children, from the six templates.</summary>

@@ -1,6 +1,6 @@
 namespace DiceTray.SceneContent;
 
-/// <summary>What may differ between builds of the main scene: where its files are.</summary>
+/// <summary>What may differ between builds of the main scene: where its files are, and the dice it opens with.</summary>
 public sealed record MainSceneOptions
 {
     /// <summary>The options of the installed app: assets next to the program.</summary>
@@ -8,4 +8,13 @@ public sealed record MainSceneOptions
 
     /// <summary>The folder that holds "Assets" (the dice number atlas, fonts); the program's own folder by default.</summary>
     public string ContentRoot { get; init; } = AppContext.BaseDirectory;
+
+    /// <summary>
+    /// The dice selected at start, one count per die type in the order D20 … D4 (as --dice gives them), or null for
+    /// the app's own opening of one D20.
+    /// </summary>
+    public IReadOnlyList<int>? OpeningCounts { get; init; }
+
+    /// <summary>Whether one throw is requested as soon as the opening dice are staged (--throw).</summary>
+    public bool ThrowWhenReady { get; init; }
 }

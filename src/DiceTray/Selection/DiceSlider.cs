@@ -13,6 +13,9 @@ public sealed class DiceSlider : Component
 {
     public int currentValue;
     public bool shouldRespawn;
+
+    /// <summary>The count this control selects when it starts (0 selects nothing); the scene sets it.</summary>
+    public int openingCount;
     public DiceContainer? diceContainer;
 
     protected override void OnCreate()
@@ -22,8 +25,10 @@ public sealed class DiceSlider : Component
 
     protected override void OnStart()
     {
-        // The app starts with one D20 on the tray.
-        if (Node.Name == "D20Slider") SetValue(1, manualChange: true);
+        // The opening selection (one D20, unless the launch asked for other dice) goes through SetValue, the path
+        // presets and rerolls take, so the tray behaves as if the player had chosen it. When the real slider comes,
+        // its start step takes this over and keeps reading openingCount.
+        if (openingCount > 0) SetValue(openingCount, manualChange: true);
     }
 
     protected override void OnPhysicsTick()

@@ -28,6 +28,8 @@ public sealed class LaunchOptionsTests
         ["SafeArea"] = o.SafeArea is { } s ? $"{s.Left},{s.Top},{s.Right},{s.Bottom}" : "-",
         ["Quality"] = o.Quality?.ToString() ?? "-",
         ["Help"] = o.ShowHelp ? "yes" : "no",
+        ["Dice"] = o.Dice is { } d ? string.Join(',', d) : "-",
+        ["Throw"] = o.Throw ? "yes" : "no",
         ["Command"] = o.Command ?? "-",
         ["Roll"] = o.Roll is { } r
             ? $"{string.Join(',', r.Counts)} seed {r.Seed?.ToString() ?? "-"}{(r.Quick ? " quick" : "")} throws {r.Throws?.ToString() ?? "-"}"
@@ -64,6 +66,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--safe-area 0,500,0,500 --size 540x2000", "SafeArea=0,500,0,500;Size=540x2000")]
     [InlineData("--quality 0", "Quality=0")]
     [InlineData("--quality=2", "Quality=2")]
+    [InlineData("--dice 2d20,3d6", "Dice=2,0,0,0,3,0;Throw=no")]
+    [InlineData("--dice=d4,D4,150d8 --dice d12", "Dice=0,1,0,0,0,0")]
+    [InlineData("--dice 20d6 --throw --frames 400", "Dice=0,0,0,0,20,0;Throw=yes;Frames=400")]
+    [InlineData("--throw", "Dice=-;Throw=yes")]
     [InlineData("--help", "Help=yes")]
     [InlineData("-h --size 100x100", "Help=yes;Size=100x100")]
     [InlineData("roll 2d20 3d6 --seed 5 --quick --throws 10", "Command=roll;Roll=2,0,0,0,3,0 seed 5 quick throws 10;Seed=-")]
@@ -109,6 +115,14 @@ public sealed class LaunchOptionsTests
     [InlineData("--safe-area 2147483647,0,2147483647,0", "dicetray: --safe-area 2147483647,0,2147483647,0 leaves no room in a 540x960 window")]
     [InlineData("--safe-area 0,2147483647,0,2", "dicetray: --safe-area 0,2147483647,0,2 leaves no room in a 540x960 window")]
     [InlineData("--gallery=yes", "dicetray: --gallery takes no value")]
+    [InlineData("--throw=1", "dicetray: --throw takes no value")]
+    [InlineData("--dice", "dicetray: --dice expects a value (SPEC)")]
+    [InlineData("--dice 2x6", "dicetray: --dice: '2x6' is not a group of dice like 2d20 or d6 (e.g. --dice 2d20,3d6)")]
+    [InlineData("--dice 2d6,,d4", "dicetray: --dice: '' is not a group of dice like 2d20 or d6 (e.g. --dice 2d20,3d6)")]
+    [InlineData("--dice 3d7", "dicetray: --dice: '3d7': there is no d7 (d4, d6, d8, d10, d12 or d20)")]
+    [InlineData("--dice 0d6", "dicetray: --dice: '0d6' throws no dice; give a count from 1 to 150")]
+    [InlineData("--dice 100d6,51d4", "dicetray: --dice: 151 dice in all; at most 150 can be thrown at once")]
+    [InlineData("--dice 2d6 3d6", "dicetray: unexpected argument '3d6' (see --help)")]
     [InlineData("--bogus", "dicetray: unknown option '--bogus' (see --help)")]
     [InlineData("--bogus=1", "dicetray: unknown option '--bogus' (see --help)")]
     [InlineData("-x", "dicetray: unknown option '-x' (see --help)")]
