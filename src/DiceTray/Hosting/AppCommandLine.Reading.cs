@@ -180,6 +180,16 @@ public sealed partial class AppCommandLine
         read.Throw = IsGiven(parsed, throwOnce);
 
         // In longs: two insets near int.MaxValue must not wrap round to a small sum that seems to fit.
+        if (Last(parsed, open) is { } panel)
+        {
+            if (!PanelAtLaunch.Panels.ContainsKey(panel))
+            {
+                return $"--open expects the name of a panel ({PanelAtLaunch.Names}), got '{CommandText.Printable(panel, 40)}'";
+            }
+            if (read.Gallery) return "--open opens a panel of the tray; the gallery has none";
+            read.OpenPanel = panel;
+        }
+
         if (read.SafeArea is { } s && ((long)s.Left + s.Right >= read.Width || (long)s.Top + s.Bottom >= read.Height))
         {
             return $"--safe-area {s.Left},{s.Top},{s.Right},{s.Bottom} leaves no room in a {read.Width}x{read.Height} window";

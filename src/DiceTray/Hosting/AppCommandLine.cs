@@ -42,6 +42,9 @@ public sealed partial class AppCommandLine
     private readonly Option<string[]> safeArea = Value("--safe-area", "L,T,R,B",
         "simulate screen insets of L, T, R, B pixels (left, top, right, bottom)");
 
+    private readonly Option<string[]> open = Value("--open", "NAME",
+        $"open a panel once the app has started ({PanelAtLaunch.Names}); with a throw, once its result is shown");
+
     private readonly Option<string[]> quality = Value("--quality", "0|1|2",
         "graphics quality: 0 low, 1 medium, 2 high (default: the saved setting)");
 
@@ -85,7 +88,7 @@ public sealed partial class AppCommandLine
         };
         root = new Command(app.Command, $"{app.Title}: a 3D dice roller for tabletop games.")
         {
-            size, frames, screenshot, dataDir, seed, gallery, safeArea, quality, dice, throwOnce, HelpFlag(),
+            size, frames, screenshot, dataDir, seed, gallery, safeArea, quality, dice, throwOnce, open, HelpFlag(),
         };
         root.Subcommands.Add(roll);
         // Help is printed by the caller; the actions only mark that a command is complete.

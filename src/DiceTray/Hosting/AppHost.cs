@@ -56,8 +56,8 @@ public static class AppHost
     }
 
     /// <summary>
-    /// The app's scene for these options: seeded random numbers, the window size, simulated insets and the quality
-    /// level asked for on the command line. Services are left to the host.
+    /// The app's scene for these options: seeded random numbers, the window size, simulated insets, the quality level
+    /// and the panel to open asked for on the command line. Services are left to the host.
     /// </summary>
     public static Scene CreateScene(LaunchOptions options)
     {
@@ -68,6 +68,7 @@ public static class AppHost
         scene.Graphics.ForcedQualityLevel = options.Quality;
         if (options.Gallery) GalleryScene.Build(scene);
         else MainScene.Build(scene, MainSceneOptions.Default with { OpeningCounts = options.Dice, ThrowWhenReady = options.Throw });
+        if (options.OpenPanel is { } panel) scene.CreateNode("PanelAtLaunch").Add(new PanelAtLaunch { panel = panel, afterThrow = options.Throw });
         return scene;
     }
 

@@ -64,6 +64,9 @@ public sealed class LaunchOptions
     /// <summary>Whether --throw was given: one throw as soon as the tray is ready.</summary>
     public bool Throw { get; internal set; }
 
+    /// <summary>The panel to open at start given with --open ("history"), or null.</summary>
+    public string? OpenPanel { get; internal set; }
+
     /// <summary>Whether --help (or -h) was given; the caller prints <see cref="HelpText"/> and exits.</summary>
     public bool ShowHelp { get; internal set; }
 
