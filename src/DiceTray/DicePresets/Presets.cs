@@ -32,4 +32,11 @@ public sealed class Presets : Component
         selectedPresetToRoll = null;
         Node.SetActive(false);
     }
+
+    /// <summary>No preset is selected to roll any more (a count control was pressed); the counts stay as they are.</summary>
+    public void UnsetSelectedPresetToRoll()
+    {
+        presetIsSelectedToRoll = false;
+        selectedPresetToRoll = null;
+    }
 }

@@ -59,27 +59,6 @@ public static partial class MainScene
         open.OnClick.AddListener(history.Open);
     }
 
-    /// <summary>"DiceSelect": one count control per die type along the bottom, D20 first (the stand-in sliders).</summary>
-    private static void BuildDiceSelect(ScreenBuilder ui, Node canvas, DiceContainer tray)
-    {
-        var strip = ui.Anchored("DiceSelect", canvas, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, DiceSelectHeight)).Node;
-        strip.Add(new CanvasGroup());
-        ui.Surface(strip, ui.Look.Plate);
-
-        var count = DieType.Order.Count;
-        var sliders = new DiceSlider[count];
-        for (var i = 0; i < count; i++)
-        {
-            var type = DieType.Order[i];
-            var cell = ui.Anchored(type + "Slider", strip, new Vector2((float)i / count, 0f), new Vector2((float)(i + 1) / count, 1f),
-                new Vector2(Spacing.Tight, Spacing.Small), new Vector2(-Spacing.Tight, -Spacing.Small)).Node;
-            sliders[i] = cell.Add(new DiceSlider());
-            ui.Text("Label", cell, type, TextStyle.Bar, ui.Look.TrayText, TextAlignment.MiddleCenter, raycast: true);
-        }
-        (tray.d20Slider, tray.d12Slider, tray.d10Slider, tray.d8Slider, tray.d6Slider, tray.d4Slider) =
-            (sliders[0], sliders[1], sliders[2], sliders[3], sliders[4], sliders[5]);
-    }
-
     /// <summary>
     /// The result interface. The tray shows and hides each part from its frame tick, so they start hidden; the
     /// toggles' handlers are the tray's own operations. From the bottom up: "AfterThrow" over the dice strip with the

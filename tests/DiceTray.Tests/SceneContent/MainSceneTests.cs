@@ -62,6 +62,7 @@ public sealed class MainSceneTests
         { "SkinSelection", typeof(SkinSelection) },
         { "D20Slider", typeof(DiceSlider) },
         { "D4Slider", typeof(DiceSlider) },
+        { "DiceCustomAmount", typeof(DiceCustomAmount) },
     };
 
     private static Scene Built()
