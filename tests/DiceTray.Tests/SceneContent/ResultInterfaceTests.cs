@@ -22,7 +22,6 @@ public sealed class ResultInterfaceTests
     [InlineData("ModifierStepper")]
     [InlineData("AdvantageToggleGroup")]
     [InlineData("OpenPreviousRollsButton")]
-    [InlineData("D12Slider")]
     public void ATapOnAPlateOverTheTray_NeverThrows(string node)
     {
         var tray = WithTwoD20s();
@@ -33,6 +32,21 @@ public sealed class ResultInterfaceTests
         tray.Host.Frames(5);
 
         Assert.True(tray.Tray.allDiceHaveRecordedResult, $"a tap on {node} threw the dice");
+        Assert.Equal(1, tray.RecordCount);
+    }
+
+    [Fact]
+    public void ATapOnADieIcon_ChangesTheDiceButNeverThrows()
+    {
+        var tray = WithTwoD20s();
+
+        tray.Host.ClickNode("D12Slider");
+        tray.Host.Frames(5);
+
+        // The tap chose one D12: the result gives way to the new dice, staged and not thrown.
+        var die = Assert.Single(tray.Dice);
+        Assert.Equal(DieType.D12, die.type);
+        Assert.False(tray.Tray.allDiceHaveBeenThrown, "a tap on D12Slider threw the dice");
         Assert.Equal(1, tray.RecordCount);
     }
 

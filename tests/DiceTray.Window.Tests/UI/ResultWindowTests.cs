@@ -89,7 +89,7 @@ public sealed class ResultWindowTests(WindowFixture window)
         Assert.Equal(RollType.Advantage, tray.History.rolls[^1].type);
         Assert.True(scene.Require("AdvantageToggleGroup").ActiveInHierarchy);
         Assert.False(scene.Require("MultiDiceTotal").ActiveInHierarchy, "the total plate hides while advantage is on");
-        Assert.True(scene.Require("Background").ActiveInHierarchy, "one die counts: the modifier's badge shows");
+        Assert.True(scene.Require<DiceTray.Selection.Modifier>("ModifierDisplay").background!.ActiveInHierarchy, "one die counts: the modifier's badge shows");
 
         var advantage = scene.Require<RectTransform>("AdvantageToggle").ScreenRect;
         var disadvantage = scene.Require<RectTransform>("DisadvantageToggle").ScreenRect;
