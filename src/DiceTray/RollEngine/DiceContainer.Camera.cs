@@ -12,6 +12,9 @@ public sealed partial class DiceContainer
     /// <summary>Rate of the camera's smooth turn and rise, per second.</summary>
     public const float CameraFollowRate = 5f;
 
+    /// <summary>Duration that paces the first step of the move to a die kept by advantage or disadvantage, seconds.</summary>
+    public const float KeptDieFirstStepDuration = 0.2f;
+
     /// <summary>Width ÷ height of the landscape screen the landscape framing was made for.</summary>
     public const float ReferenceLandscapeAspect = 1.7786f;
 
@@ -110,12 +113,16 @@ public sealed partial class DiceContainer
         var y = cameraOffsetYAfterThrow;
         if (numberOfDiceColumns != 1 && !overrideAveragePositionOfAllDice) y = y * cameraOffsetPerColumn * numberOfDiceColumns;
 
+        var duration = cameraAnimationSpeed;
         if (!movingCameraToThrowResult)
         {
             cameraAnimationLerp = 0f;
             cameraPositionStart = mainCamera.Node.Position;
             if (!hasPlayedAfterRollEffects)
             {
+                // The move to the die kept by advantage or disadvantage sets off at a quicker first step; only the
+                // first: a whole move at that pace would read as a jump.
+                if (advantageOrDisadvantageWasEnabled) duration = KeptDieFirstStepDuration;
                 UpdateProtectAgainstBlowOut();
                 if (!config.quickRollEnabled) PlaySoundFromPool(zoomSounds);
                 if (!advantageOrDisadvantageIsEnabled) ParticleSystemsPlayAfterRoll();
@@ -124,7 +131,7 @@ public sealed partial class DiceContainer
 
         var centre = averagePositionOfAllDice;
         cameraPositionEnd = new Vector3(centre.X, y, centre.Z - 0.1f);
-        cameraAnimationLerp += Time.DeltaTime / cameraAnimationSpeed;
+        cameraAnimationLerp += Time.DeltaTime / duration;
         if (cameraAnimationLerp > 1f)
         {
             cameraAnimationLerp = 1f;
