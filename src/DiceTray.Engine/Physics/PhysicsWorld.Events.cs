@@ -13,11 +13,12 @@ public sealed partial class PhysicsWorld
     private static readonly Action<Component> TriggerEnterHook = static c => c.OnTriggerEnter(c.Scene.Physics.deliveredOther!);
     private static readonly Action<Component> TriggerExitHook = static c => c.OnTriggerExit(c.Scene.Physics.deliveredOther!);
 
-    private readonly List<ContactEvent> contactEvents = new(64);
-    private readonly List<TriggerEvent> triggerEnters = new(64);
-    private readonly List<TriggerEvent> triggerExits = new(64);
-    private readonly Dictionary<long, Overlap> overlaps = new();
-    private readonly List<long> staleOverlaps = new();
+    // Sized for a throw of 150 dice, whose face sensors all leave the felt in the step they are staged again.
+    private readonly List<ContactEvent> contactEvents = new(256);
+    private readonly List<TriggerEvent> triggerEnters = new(256);
+    private readonly List<TriggerEvent> triggerExits = new(256);
+    private readonly Dictionary<long, Overlap> overlaps = new(512);
+    private readonly List<long> staleOverlaps = new(256);
     private Arbiter? lastBegun;
     private Contact deliveredContact;
     private Collider? deliveredOther;

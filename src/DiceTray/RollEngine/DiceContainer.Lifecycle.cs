@@ -233,7 +233,7 @@ public sealed partial class DiceContainer
     {
         diceNodeBuffer.Clear();
         Scene.FindAllWithTag(Dice.DiceTag, diceNodeBuffer);
-        allDice = diceNodeBuffer.ToArray();
+        if (!Holds(allDice, diceNodeBuffer)) allDice = diceNodeBuffer.ToArray();
 
         diceComponentBuffer.Clear();
         for (var i = 0; i < Node.ChildCount; i++)
@@ -243,7 +243,19 @@ public sealed partial class DiceContainer
             var die = child.GetComponent<Dice>();
             if (die != null) diceComponentBuffer.Add(die);
         }
-        allDiceComponents = diceComponentBuffer.ToArray();
+        if (!Holds(allDiceComponents, diceComponentBuffer)) allDiceComponents = diceComponentBuffer.ToArray();
+    }
+
+    // Every throw restages the same dice: the arrays are only replaced when the dice changed, so a throw allocates
+    // nothing for them.
+    private static bool Holds<T>(T[] current, List<T> found) where T : class
+    {
+        if (current.Length != found.Count) return false;
+        for (var i = 0; i < current.Length; i++)
+        {
+            if (!ReferenceEquals(current[i], found[i])) return false;
+        }
+        return true;
     }
 
     /// <summary>Restages every die and throws it; in quick roll they are first laid flat to be dropped.</summary>
