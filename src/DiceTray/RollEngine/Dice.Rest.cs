@@ -25,6 +25,7 @@ public sealed partial class Dice
     {
         pushedAtPhysicsTick = Time.PhysicsTickCount;
         stillSeconds = 0f;
+        restSeconds = 0f;
     }
 
     /// <summary>

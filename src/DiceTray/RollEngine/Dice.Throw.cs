@@ -5,6 +5,14 @@ namespace DiceTray.RollEngine;
 
 public sealed partial class Dice
 {
+    /// <summary>
+    /// Sideways push of a thrown die per unit it stands off the middle of the staging wall, units/s per unit. A
+    /// full wall is 10 units wide and pushed straight ahead would land in a strip as wide, two or three dice deep
+    /// on one another; fanned out like dice thrown from an open hand it covers the tray's width, and far fewer dice
+    /// come to rest leaning on another. A die in the middle, and so a single die, goes straight ahead.
+    /// </summary>
+    public const float ThrowFanOut = 1.2f;
+
     /// <summary>Nudges below this count are small hops; from it on they are strong upward kicks.</summary>
     public const int StrongNudgeFrom = 4;
 
@@ -27,6 +35,7 @@ public sealed partial class Dice
         throwResultIsEnabled = true;
         nudgeAttempts = 0;
         stillSeconds = 0f;
+        restSeconds = 0f;
         pinnedKicks = 0;
 
         rb.UseGravity = false;
@@ -43,8 +52,8 @@ public sealed partial class Dice
     }
 
     /// <summary>
-    /// Throws the die from where it is: a random rotation, then a random spin and a push away from the camera (a
-    /// reroll tosses it up instead). In quick roll it is only dropped from <see cref="QuickRollHeight"/>.
+    /// Throws the die from where it is: a random rotation, then a random spin and a push away from the camera,
+    /// fanned out by <see cref="ThrowFanOut"/> (a reroll tosses it up instead). In quick roll it is only dropped from <see cref="QuickRollHeight"/>.
     /// </summary>
     public void ThrowDice(bool isReroll)
     {
@@ -68,7 +77,7 @@ public sealed partial class Dice
         rb.AddTorque(new Vector3(Random.Range(-0.5f, 0.5f), Random.Range(-0.5f, 0.5f), 0f), ForceMode.Impulse);
         var push = isReroll
             ? new Vector3(0f, Random.Range(6f, 10f), Random.Range(-6f, 6f))
-            : new Vector3(0f, 0f, Random.Range(6f, 15f));
+            : new Vector3(ThrowFanOut * (Node.Position.X - DiceContainer.StagingCenter.X), 0f, Random.Range(6f, 15f));
         rb.AddForce(push, ForceMode.VelocityChange);
     }
 
@@ -80,7 +89,7 @@ public sealed partial class Dice
     public void RecordDiceResult()
     {
         if (hasRecordedResult) return;
-        if (rollValue != -1 && (!cocked || config.quickRollEnabled))
+        if (CanRecordNow())
         {
             hasRecordedResult = true;
             diceContainer.RecordDiceResult(Node);

@@ -92,6 +92,18 @@ public sealed partial class Dice : Component
 
     private bool hasBeenStaged;
 
+    /// <summary>
+    /// Seconds a die at rest cocked (or unread) waits before it is nudged while the dice around it still move: one
+    /// leaning on a die that is still settling is usually set down flat by it a moment later. Once its whole touching
+    /// group sleeps nothing will move it, and it is nudged at once.
+    /// </summary>
+    public const float CockedPatience = 0.4f;
+
+    private float restSeconds;
+
+    // A die at rest whose value can be recorded as it lies.
+    private bool CanRecordNow() => rollValue != -1 && (!cocked || config.quickRollEnabled);
+
     protected override void OnCreate()
     {
         rb = Node.RequireComponent<RigidBody>();
@@ -120,7 +132,15 @@ public sealed partial class Dice : Component
         {
             if (!hasSlowedDown) hasSlowedDown = rb.Velocity.Length() < SlowedDownSpeed;
             if (!hasRecordedResult) KeepInsideTray();
-            if (IsAtRest()) RecordDiceResult();
+            if (IsAtRest())
+            {
+                restSeconds += Time.DeltaTime;
+                if (CanRecordNow() || rb.IsSleeping || restSeconds >= CockedPatience) RecordDiceResult();
+            }
+            else
+            {
+                restSeconds = 0f;
+            }
         }
         if (animatingToPosition) StepPositionAnimation();
         if (animatingToScale) StepScaleAnimation();

@@ -33,8 +33,9 @@ public sealed class DiceTemplates
         // Air resistance: next to nothing.
         Drag: 0.1f,
         // There is no rolling resistance in the simulation; a thrown die's angular drag stands in for the felt's
-        // drag on a rolling die, so a near-round D20 does not roll on for seconds.
-        AngularDrag: 0.5f,
+        // drag on a rolling die, so a near-round D12 or D20 does not roll on for seconds (at 0.5 the last of 150
+        // dice to come to rest were nearly all D12s that had rolled for three seconds).
+        AngularDrag: 2.5f,
         // A die is read when it comes to rest. These let it rest a tenth of a second after it stops: a die on a
         // face is read at once and a cocked one is nudged at once, while a bounce or a roll over an edge is far
         // faster than this for far longer.
@@ -54,7 +55,7 @@ public sealed class DiceTemplates
     /// say): a die in a crowded tray then waits for fewer nudges, while one leaning further, or balanced between two
     /// faces, is still cocked.
     /// </summary>
-    public const float FlatEnoughDegrees = 12f;
+    public const float FlatEnoughDegrees = 16f;
 
     /// <summary>How far a die resting on a face sinks into the felt, units (the contact solver's allowance).</summary>
     public const float RestingSink = 0.015f;

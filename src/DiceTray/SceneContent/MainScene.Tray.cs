@@ -9,18 +9,19 @@ namespace DiceTray.SceneContent;
 public static partial class MainScene
 {
     // The play area, in scene units, floor at y = 0. The staging wall stands at z = 0 (150 dice: 13 columns, about
-    // ±5.1 wide and 10.4 high) and throws go along +z at up to 15 units/s, so the dice need most of their room ahead
-    // of the wall: the top row of a full wall lands up to 15 units out. 150 dice then lie about one per square unit
-    // over the middle of the floor; a smaller tray crowds them into heaps that take many nudges to clear.
+    // ±5.1 wide and 10.4 high) and throws go along +z at up to 15 units/s, fanning out sideways (Dice.ThrowFanOut),
+    // so the dice need most of their room ahead of the wall and to both sides: the top row of a full wall lands up
+    // to 22 units out, the outer columns up to 13 to the side. 150 dice then lie about one per three square units;
+    // a smaller tray crowds them into heaps and against the walls, where they rest cocked and wait to be nudged.
 
     /// <summary>Half the inside width of the tray (x), units.</summary>
-    public const float TrayHalfWidth = 10f;
+    public const float TrayHalfWidth = 14f;
 
     /// <summary>The inside of the front wall, behind the staging wall (toward the camera), units along z.</summary>
     public const float TrayFront = -3f;
 
     /// <summary>The inside of the back wall, units along z.</summary>
-    public const float TrayBack = 16f;
+    public const float TrayBack = 22f;
 
     /// <summary>Height of the lid's underside above the floor, units: clear of the highest staged row and of kicks.</summary>
     public const float LidHeight = 14f;

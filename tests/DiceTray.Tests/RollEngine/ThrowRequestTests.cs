@@ -23,6 +23,35 @@ public sealed class ThrowRequestTests
         Assert.All(tray.Dice, d => Assert.True(d.hasBeenThrown));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(150)]
+    public void ThrownDice_FanOutFromTheMiddleOfTheWall_EachPushedForwardBetween6And15(int dice)
+    {
+        var tray = TrayDriver.Real(seed: 3).Spawn((DieType.D6, dice));
+        tray.Host.FrameStep = Engine.Clock.FixedStep;
+        var staged = tray.Dice.Select(d => d.Node.Position.X).ToArray();
+
+        tray.Tray.shouldThrowDice = true;
+        tray.Host.Frame(); // the tick that throws
+        tray.Host.Frame(); // the step in which the push acts
+
+        var shares = new List<float>();
+        for (var i = 0; i < dice; i++)
+        {
+            var v = tray.Dice[i].rb.Velocity;
+            Assert.InRange(v.Z, 5.5f, 15.5f); // neighbours in the wall may touch as they turn
+            Assert.InRange(v.Y, -1.5f, 1.5f); // no upward push, but a neighbour may lift it a little
+            if (MathF.Abs(staged[i]) > 0.4f) shares.Add(v.X / (DiceTray.RollEngine.Dice.ThrowFanOut * staged[i]));
+            else Assert.InRange(v.X, -1f, 1f);
+        }
+        // Sideways in proportion to each die's offset from the middle of the wall; a lone die goes straight ahead.
+        if (dice == 1) Assert.Equal(0f, tray.Dice[0].rb.Velocity.X, 3);
+        else Assert.InRange(shares.Average(), 0.9f, 1.05f);
+        Assert.All(shares, share => Assert.True(share > 0.5f, $"a die went {share:0.00} of its share sideways"));
+    }
+
     [Fact]
     public void TapOverAnInterfaceElement_NeverThrows()
     {
