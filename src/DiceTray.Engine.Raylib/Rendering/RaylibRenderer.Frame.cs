@@ -149,6 +149,7 @@ public sealed partial class RaylibRenderer
     {
         var settings = scene.Graphics.RenderSettings;
         var begun = false;
+        var depthWriting = opaque;
         for (var i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
@@ -157,6 +158,14 @@ public sealed partial class RaylibRenderer
             {
                 BeginLitPass(settings, pass, opaque);
                 begun = true;
+                depthWriting = opaque;
+            }
+            // Among the transparent, a solid core writes depth so that glass further back stays behind it.
+            if (!opaque && item.Material.WritesDepth != depthWriting)
+            {
+                depthWriting = item.Material.WritesDepth;
+                if (depthWriting) Rlgl.EnableDepthMask();
+                else Rlgl.DisableDepthMask();
             }
             DrawLit(ref item);
         }

@@ -46,7 +46,17 @@ public sealed class Material
     /// <summary>Pixels whose opacity (colour × texture) is below this are left out entirely; 0 keeps all (cut-outs, decals).</summary>
     public float AlphaCutoff { get; set; }
 
+    /// <summary>
+    /// Whether drawing writes depth; null leaves it to the queue (opaque queues write, transparent ones do not). A
+    /// solid surface drawn late among transparent ones (the core inside a glass die) writes depth, so glass further
+    /// back is hidden behind it instead of tinting over it.
+    /// </summary>
+    public bool? DepthWrite { get; set; }
+
     public bool IsTransparent => Rendering.RenderQueue.IsTransparent(RenderQueue);
+
+    /// <summary>What <see cref="DepthWrite"/> comes to for this material's queue.</summary>
+    public bool WritesDepth => DepthWrite ?? !IsTransparent;
 
     /// <summary>A new material with the same values (it shares the texture), named "(Instance)" after this one.</summary>
     public Material Copy() => new(Name + " (Instance)")
@@ -62,6 +72,7 @@ public sealed class Material
         Unlit = Unlit,
         DoubleSided = DoubleSided,
         AlphaCutoff = AlphaCutoff,
+        DepthWrite = DepthWrite,
     };
 
     public override string ToString() => Name;

@@ -9,7 +9,7 @@ namespace DiceTray.DicePresets;
 /// active the tray discards throw requests. A stand-in that waits for the preset store and the preset list: no
 /// preset file is read or written yet, the screen is an empty panel, and nothing selects a preset to roll but code.
 /// </summary>
-public sealed class Presets : Component
+public sealed partial class Presets : Component
 {
     public Preset advantagePreset = null!;
     public Preset disadvantagePreset = null!;

@@ -186,9 +186,10 @@ public static partial class MainScene
         ui.Panel("Reroll", canvas).SetActive(false);
         ui.Panel("Settings", canvas).SetActive(false);
 
-        // These three hide themselves in their start steps; they must be active until then to get created.
+        // These hide themselves in their start steps; they must be active until then to get created. The skin chooser
+        // has a canvas of its own (MainScene.Skins).
         BuildHistoryPanel(ui, canvas, history);
-        AddPanelComponents(ui.Panel("Presets", canvas), ui.Panel("SkinSelection", canvas));
+        AddPanelComponents(ui.Panel("Presets", canvas));
     }
 
     /// <summary>A two-way toggle plate over "AfterThrow"; hidden until the tray shows it for a result it applies to.</summary>

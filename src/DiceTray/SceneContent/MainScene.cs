@@ -6,6 +6,7 @@ using DiceTray.DicePresets;
 using DiceTray.Engine;
 using DiceTray.Engine.Rendering;
 using DiceTray.History;
+using DiceTray.Layout;
 using DiceTray.RollEngine;
 using DiceTray.SceneContent.Dice;
 using DiceTray.Settings;
@@ -23,6 +24,8 @@ namespace DiceTray.SceneContent;
 /// <item>MainScene.Tray: the felt floor "Ground", the rims, the invisible walls and the lid;</item>
 /// <item>MainScene.Lights: "Main Camera", the suns, the point lights, ambient light and post-processing;</item>
 /// <item>MainScene.Effects: "ParticleSystems", the result sparkle;</item>
+/// <item>MainScene.Skins: the skin chooser on "SkinCanvas" and its catalogue, "MaterialAnimator", the post-processing
+/// profiles;</item>
 /// <item>MainScene.Audio: the sound sources under "Audio";</item>
 /// <item>MainScene.Interface: the "EventSystem", the canvas "UICamera" and the panels, toggles and displays.</item>
 /// </list>
@@ -60,6 +63,7 @@ public static partial class MainScene
         BuildEffects(scene);
         BuildAudio(scene);
         BuildInterface(scene, tray);
+        BuildSkinSelection(scene, Look.Dark);
         SelectOpeningDice(scene, options);
         scene.CreateNode("KeyboardShortcuts").Add(new KeyboardShortcuts());
     }
@@ -104,12 +108,7 @@ public static partial class MainScene
     /// The components of later subsystems that the tray talks to. They live on their panels' nodes (built with the
     /// interface), since their panels' active flags are what the tray checks before a throw.
     /// </summary>
-    private static void AddPanelComponents(Node presets, Node skinSelection)
-    {
-        presets.Add(new Presets());
-        skinSelection.Add(new SkinSelection());
-        skinSelection.Add(new HapticFeedback());
-    }
+    private static void AddPanelComponents(Node presets) => presets.Add(new Presets());
 
     private static Texture2D NumberAtlasFrom(string contentRoot)
     {

@@ -61,6 +61,56 @@ public static class ProceduralTextures
         return texture;
     }
 
+    /// <summary>
+    /// Wood: growth rings of <paramref name="light"/> and <paramref name="dark"/> wood running along v, bent by
+    /// noise, with a fine grain across them.
+    /// </summary>
+    public static Texture2D Wood(string name, int size, Color light, Color dark, int seed)
+    {
+        var noise = new TileableNoise(seed, period: 4);
+        var grain = new TileableNoise(seed ^ 0x2545F491, period: size / 4);
+        var texture = new Texture2D(size, size, TextureFormat.RGB24) { Name = name };
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                var bend = noise.Fractal(u, v, octaves: 4);
+                // Whole periods across the texture keep it seamless.
+                var ring = 0.5f + 0.5f * MathF.Sin((u * 12f + bend * 3f) * MathF.PI * 2f);
+                ring = MathF.Pow(ring, 2.5f);
+                var fibre = grain.Sample(u * grain.Period, v * 2f) - 0.5f;
+                var c = Color.Lerp(light, dark, ring * 0.8f);
+                var shade = 1f + fibre * 0.16f;
+                pixels[y * size + x] = new Color(c.R * shade, c.G * shade, c.B * shade, 1f);
+            }
+        }
+        texture.SetPixels(pixels);
+        return texture;
+    }
+
+    /// <summary>A colour broken only by faint speckle: bone, plastic, cast resin seen close up.</summary>
+    public static Texture2D Speckle(string name, int size, Color color, float strength, int seed)
+    {
+        var noise = new TileableNoise(seed, period: 16);
+        var fine = new TileableNoise(seed ^ 0x68E31DA4, period: size / 2);
+        var texture = new Texture2D(size, size, TextureFormat.RGB24) { Name = name };
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                var shade = 1f + (noise.Fractal(u, v, octaves: 3) - 0.5f) * strength +
+                            (fine.Sample(u * fine.Period, v * fine.Period) - 0.5f) * strength * 0.6f;
+                pixels[y * size + x] = new Color(color.R * shade, color.G * shade, color.B * shade, 1f);
+            }
+        }
+        texture.SetPixels(pixels);
+        return texture;
+    }
+
     /// <summary>Value noise on a lattice that wraps every <see cref="Period"/> cells, so its textures tile.</summary>
     private sealed class TileableNoise
     {

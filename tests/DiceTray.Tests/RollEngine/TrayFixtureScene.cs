@@ -74,7 +74,10 @@ internal static class TrayFixtureScene
         scene.CreateNode("PreviousRolls").AddComponent<PreviousRolls>();
         scene.CreateNode("ModifierDisplay").AddComponent<Modifier>();
         scene.CreateNode("Presets").AddComponent<Presets>();
-        scene.CreateNode("SkinSelection").AddComponent<SkinSelection>();
+        scene.CreateNode("SkinSelection").Add(new SkinSelection
+        {
+            skins = [new Skin { name = Config.DefaultSkinName, sortName = Config.DefaultSkinName, diceBodyMaterial = new Material() }],
+        });
 
         var canvas = scene.CreateNode("Canvas");
         canvas.Add(new Canvas());
