@@ -105,26 +105,40 @@ public sealed partial class SkinSelection
     }
 
     /// <summary>
+    /// Whether the tray asks, now, that a crowded settled result be kept from blowing out (between its start and end
+    /// requests); whether the point lights actually leave the dice also depends on the skin.
+    /// </summary>
+    public bool isProtectingAgainstBlowOut;
+
+    /// <summary>
     /// Keeps the point lights off the dice while a crowded result is framed, for a skin that would blow out under
     /// them; the skin asked is the chooser's current one. The suns and the extra dark light are never affected.
     /// </summary>
     public void ProtectAgainstBlowOutStart()
     {
+        isProtectingAgainstBlowOut = true;
         if (!selectedSkin.protectAgainstBlowOut)
         {
-            ProtectAgainstBlowOutEnd();
+            LightTheDice(true);
             return;
         }
-        var dice = 1 << Layers.Dice;
-        if (darkModePointLight != null) darkModePointLight.CullingMask &= ~dice;
-        if (lightModePointLight != null) lightModePointLight.CullingMask &= ~dice;
+        LightTheDice(false);
     }
 
     public void ProtectAgainstBlowOutEnd()
     {
+        isProtectingAgainstBlowOut = false;
+        LightTheDice(true);
+    }
+
+    private void LightTheDice(bool lit)
+    {
         var dice = 1 << Layers.Dice;
-        if (darkModePointLight != null) darkModePointLight.CullingMask |= dice;
-        if (lightModePointLight != null) lightModePointLight.CullingMask |= dice;
+        foreach (var light in new[] { darkModePointLight, lightModePointLight })
+        {
+            if (light == null) continue;
+            light.CullingMask = lit ? light.CullingMask | dice : light.CullingMask & ~dice;
+        }
     }
 
     private static void SetColor(Light? light, Color color)
