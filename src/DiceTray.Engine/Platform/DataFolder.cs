@@ -123,6 +123,16 @@ public sealed class DataFolder
         AtomicFile.Write(path, write);
     }
 
+    /// <summary>
+    /// Why a write into the folder failed, in words for the user that can follow "because": the folder (or one on its
+    /// way) is a file, may not be written to, is on a read-only disk, or the disk is full.
+    /// </summary>
+    public string WriteFailureReason(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return FilePreferenceStore.SaveFailureReason(e, this);
+    }
+
     private static void ValidateFileName(string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);

@@ -1,25 +1,49 @@
+using DiceTray.Appearance;
 using DiceTray.Engine;
+using DiceTray.Engine.Platform;
+using DiceTray.RollEngine;
+using DiceTray.Settings;
 using DiceTray.Shared;
 
 namespace DiceTray.DicePresets;
 
 /// <summary>
-/// The preset screen on the node "Presets". It holds the three built-in special presets, made anew at every start,
-/// and tells the tray which preset, if any, is selected to roll; the screen starts closed, and while its node is
-/// active the tray discards throw requests. A stand-in that waits for the preset store and the preset list: no
-/// preset file is read or written yet, the screen is an empty panel, and nothing selects a preset to roll but code.
+/// The preset component on the node "Presets": it owns the user's preset list, kept in presets.bin in the data folder
+/// (read once at creation, written after every change the user makes), holds the three built-in special presets,
+/// made anew at every start, and knows which preset, if any, is selected to roll. The node is the presets screen: it
+/// starts closed, and while it is active the tray discards throw requests. The list and editor screens wait for
+/// their own feature; until then the list is changed by code only.
 /// </summary>
 public sealed partial class Presets : Component
 {
-    public Preset advantagePreset = null!;
-    public Preset disadvantagePreset = null!;
-    public Preset percentagePreset = null!;
+    /// <summary>The preset file's name in the data folder, without its ".bin".</summary>
+    public const string FileName = "presets";
 
     public bool presetIsSelectedToRoll;
     public Preset? selectedPresetToRoll;
 
+    public Config? config;
+    public DiceContainer? diceContainer;
+    public SkinSelection? skinSelection;
+
+    /// <summary>The user's presets; never the built-in ones. Its order means nothing: the list screen sorts it.</summary>
+    public List<Preset> allPresets = [];
+
+    public Preset advantagePreset = null!;
+    public Preset disadvantagePreset = null!;
+    public Preset percentagePreset = null!;
+
+    public StorageHandler storageHandler = null!;
+
     protected override void OnCreate()
     {
+        config = Scene.Find("Config")?.GetComponent<Config>();
+        diceContainer = Scene.Find("DiceContainer")?.GetComponent<DiceContainer>();
+        skinSelection = Scene.Find("SkinSelection")?.GetComponent<SkinSelection>();
+
+        storageHandler = new StorageHandler(Scene.Services.Get<DataFolder>(), Scene.Services.Get<UserNotices>(), () => Time.UtcNow);
+        allPresets = storageHandler.LoadData(FileName) ?? [];
+
         var now = Time.UtcNow;
         advantagePreset = Preset.Special(RollType.Advantage, now, d20Count: 2);
         disadvantagePreset = Preset.Special(RollType.Disadvantage, now, d20Count: 2);
@@ -30,6 +54,7 @@ public sealed partial class Presets : Component
     {
         presetIsSelectedToRoll = false;
         selectedPresetToRoll = null;
+        RenderOpenPresetsButton();
         Node.SetActive(false);
     }
 

@@ -26,11 +26,21 @@ public static class NrbfReader
     {
         ArgumentNullException.ThrowIfNull(source);
         limits ??= NrbfReadLimits.Default;
-        return Decode(ReadBounded(source, limits.MaxBytes), limits);
+        return Decode(ReadBounded(source, limits.MaxBytes), limits, expected: null);
     }
 
     /// <summary>Decodes a whole stream held in <paramref name="bytes"/>.</summary>
-    public static NrbfReadList Read(byte[] bytes, NrbfReadLimits? limits = null)
+    public static NrbfReadList Read(byte[] bytes, NrbfReadLimits? limits = null) => Read(bytes, expected: null, limits);
+
+    /// <summary>
+    /// Decodes a whole stream that must hold a list of <paramref name="expected"/> and nothing else: the list's type
+    /// argument and every item are of that class name exactly (a class of the same name in another namespace is
+    /// another class; library names are not compared), and every item has exactly the class's members, each holding
+    /// a value of its type. Each record is checked before anything it refers to is followed, so a stream that nests
+    /// objects where the class holds none, or refers in a cycle, is refused at its first such record rather than
+    /// walked. With <paramref name="expected"/> null this is <see cref="Read(byte[], NrbfReadLimits?)"/>.
+    /// </summary>
+    public static NrbfReadList Read(byte[] bytes, NrbfClass? expected, NrbfReadLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         limits ??= NrbfReadLimits.Default;
@@ -38,7 +48,7 @@ public static class NrbfReader
         {
             throw TooLarge(limits.MaxBytes);
         }
-        return Decode(bytes, limits);
+        return Decode(bytes, limits, expected);
     }
 
     /// <summary>
@@ -85,7 +95,7 @@ public static class NrbfReader
         return buffer.ToArray();
     }
 
-    private static NrbfReadList Decode(byte[] bytes, NrbfReadLimits limits)
+    private static NrbfReadList Decode(byte[] bytes, NrbfReadLimits limits, NrbfClass? expected)
     {
         if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
         {
@@ -110,7 +120,7 @@ public static class NrbfReader
 
         try
         {
-            return new GraphMapper(limits).MapList(root);
+            return new GraphMapper(limits, expected).MapList(root);
         }
         catch (Exception e) when (e is not NrbfFormatException && IsDecodeFailure(e))
         {
@@ -119,9 +129,13 @@ public static class NrbfReader
         }
     }
 
-    /// <summary>What the decoder and its record accessors throw for bad input (all bytes are in memory, so no real I/O).</summary>
+    /// <summary>
+    /// What the decoder and its record accessors throw for bad input. All bytes are in memory by then, so an
+    /// <see cref="IOException"/> is no real I/O either: the platform's reader raises one for a string whose length
+    /// prefix is negative or overflows.
+    /// </summary>
     private static bool IsDecodeFailure(Exception e) =>
-        e is SerializationException or NotSupportedException or EndOfStreamException or ArgumentException
+        e is SerializationException or IOException or NotSupportedException or EndOfStreamException or ArgumentException
             or FormatException or OverflowException or InvalidOperationException or KeyNotFoundException
             or InvalidCastException;
 
@@ -129,7 +143,7 @@ public static class NrbfReader
         new($"The data is larger than the limit of {maxBytes} bytes.");
 
     /// <summary>Turns decoded records into <see cref="NrbfObject"/>s, each record once, without recursion.</summary>
-    private sealed class GraphMapper(NrbfReadLimits limits)
+    private sealed class GraphMapper(NrbfReadLimits limits, NrbfClass? expected)
     {
         private readonly Dictionary<SerializationRecordId, NrbfObject> mapped = [];
         private readonly Queue<(ClassRecord Record, NrbfObject Target)> unfilled = new();
@@ -147,6 +161,10 @@ public static class NrbfReader
                 throw new NrbfFormatException($"The root is a {listType.FullName}, not a generic list.");
             }
             var elementType = listType.GetGenericArguments()[0];
+            if (expected is not null && elementType.FullName != expected.Name)
+            {
+                throw new NrbfFormatException($"The root is a list of {elementType.FullName}, not of {expected.Name}.");
+            }
 
             if (!list.HasMember("_items") || !list.HasMember("_size"))
             {
@@ -198,11 +216,58 @@ public static class NrbfReader
             {
                 throw new NrbfFormatException($"The data holds more than {limits.MaxObjects} objects.");
             }
+            if (expected is not null)
+            {
+                CheckAgainstSchema(record, expected);
+            }
             var target = new NrbfObject(record.TypeName.FullName, record.TypeName.AssemblyName?.FullName);
             mapped.Add(record.Id, target);
             unfilled.Enqueue((record, target));
             return target;
         }
+
+        /// <summary>The record is an instance of <paramref name="schema"/>: its name, its member names and each value's type.</summary>
+        private static void CheckAgainstSchema(ClassRecord record, NrbfClass schema)
+        {
+            var className = record.TypeName.FullName;
+            if (className != schema.Name)
+            {
+                throw new NrbfFormatException($"An item is a {className}, not a {schema.Name}.");
+            }
+            var names = record.MemberNames.ToList();
+            if (names.Count != schema.Members.Count)
+            {
+                throw new NrbfFormatException($"A {className} has {names.Count} members instead of {schema.Members.Count}.");
+            }
+            foreach (var name in names)
+            {
+                var index = schema.IndexOf(name);
+                if (index < 0)
+                {
+                    throw new NrbfFormatException($"A {className} has a member \"{name}\" that the class does not have.");
+                }
+                var member = schema.Members[index];
+                var value = record.GetRawValue(name);
+                var fits = member.BinaryType switch
+                {
+                    NrbfBinaryType.String => value is null or string,
+                    NrbfBinaryType.Class => value is null || (value is ClassRecord nested && nested.TypeName.FullName == member.ClassName),
+                    _ => value is not null && value.GetType() == member.DefaultValue!.GetType(),
+                };
+                if (!fits)
+                {
+                    throw new NrbfFormatException(
+                        $"Member \"{name}\" of a {className} holds {Describe(value)}, not {member.Describe()}.");
+                }
+            }
+        }
+
+        private static string Describe(object? value) => value switch
+        {
+            null => "null",
+            SerializationRecord record => $"a {record.RecordType} record",
+            _ => value.GetType().Name,
+        };
 
         private void FillAll()
         {

@@ -73,6 +73,7 @@ public sealed class NrbfReaderTests
     [
         "not a stream", "root is a string", "root is another class", "no _items member", "negative size", "size past capacity",
         "two billion slots claimed", "dangling reference", "slot refers to a string", "unsupported record", "size is not an Int32",
+        "string length past four gigabytes",
     ];
 
     [Theory]
@@ -128,11 +129,24 @@ public sealed class NrbfReaderTests
                 w.BinaryArrayOfClass(3, 0, "Preset", 2);
                 w.MessageEnd();
             }),
+            "string length past four gigabytes" => OverflowingLength(ListStream(size: 1, length: 1, w =>
+            {
+                w.MemberReference(4);
+                w.ClassWithMembersAndTypes(4, "Preset", PresetSchema.Class.Members, 2);
+                PresetValues(w, 1, () => w.BinaryObjectString(5, "a name"), w.ObjectNull, w.ObjectNull, w.ObjectNull);
+            })),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
 
         var error = Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(stream));
         Assert.False(string.IsNullOrWhiteSpace(error.Message));
+    }
+
+    /// <summary>The stream with the length prefix of the string "a name" made a 7-bit number past the 32-bit range.</summary>
+    private static byte[] OverflowingLength(byte[] stream)
+    {
+        var at = stream.AsSpan().IndexOf("\u0006a name"u8);
+        return [.. stream.AsSpan(0, at), 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, .. stream.AsSpan(at + 1)];
     }
 
     [Fact]
