@@ -16,8 +16,8 @@ public static class PresetFile
     /// <summary>The class name of a preset in the file.</summary>
     public const string ClassName = "Preset";
 
-    /// <summary>Largest file read: some 30,000 presets.</summary>
-    public const int MaxBytes = 4 * 1024 * 1024;
+    /// <summary>Largest file read: some 15,000 presets.</summary>
+    public const int MaxBytes = 2 * 1024 * 1024;
 
     /// <summary>Largest backing array accepted: the capacity a list of 32,769 to 65,536 presets grows to.</summary>
     public const int MaxSlots = 1 << 16;
@@ -45,8 +45,15 @@ public static class PresetFile
         _ => NrbfMember.Primitive(member, NrbfPrimitiveType.Int32),
     }));
 
-    /// <summary>The bounds a preset file is read within; each object is a preset, so they come to the same count.</summary>
-    public static readonly NrbfReadLimits Limits = new() { MaxBytes = MaxBytes, MaxSlots = MaxSlots, MaxObjects = MaxSlots };
+    /// <summary>The bounds a preset file is read within: each object is a preset, and each preset is at most five records.</summary>
+    public static readonly NrbfReadLimits Limits = new()
+    {
+        MaxBytes = MaxBytes,
+        MaxSlots = MaxSlots,
+        MaxObjects = MaxSlots,
+        // A preset and its four strings, per slot, and the list's own few records.
+        MaxRecords = 5 * MaxSlots + 8,
+    };
 
     /// <summary>
     /// The stream of <paramref name="presets"/>, with a backing array of <paramref name="capacity"/> slots (at least

@@ -15,13 +15,16 @@ public sealed partial class AppCommandLine
         if (SplitInlineValues(args, out var tokens) is { } inline) return inline;
 
         var parsed = root.Parse(tokens, Configuration);
-        var ofRoll = parsed.CommandResult.Command == roll;
+        var command = parsed.CommandResult.Command;
+        var ofRoll = command == roll;
         var read = new LaunchOptions();
         if (parsed.Action is HelpAction)
         {
             // Help wins over anything else on the line; what can be read is kept for the caller to see.
             read.ShowHelp = true;
-            read.HelpText = Help(ofRoll);
+            read.HelpText = command == presetsList ? Help([PresetsCommand, PresetsListCommand])
+                : command == presets ? Help([PresetsCommand])
+                : Help(ofRoll);
             ReadLaunchValues(parsed, read);
             options = read;
             return null;
@@ -44,6 +47,22 @@ public sealed partial class AppCommandLine
             read.Command = RollCommand;
             read.Roll = rollArguments;
         }
+        else if (command == presets)
+        {
+            return $"{app.Command} {PresetsCommand}: say what to do with the presets: {PresetsListCommand} (see {PresetsCommand} --help)";
+        }
+        else if (command == presetsList)
+        {
+            if (Last(parsed, listDataDir) is { } folder)
+            {
+                if (string.IsNullOrWhiteSpace(folder) || folder.Any(char.IsControl))
+                {
+                    return PresetsListLine($"--data-dir expects a folder path, got '{CommandText.Printable(folder)}'");
+                }
+                read.DataDirectory = folder;
+            }
+            read.Command = $"{PresetsCommand} {PresetsListCommand}";
+        }
         options = read;
         return null;
     }
@@ -59,6 +78,8 @@ public sealed partial class AppCommandLine
         foreach (var arg in args)
         {
             if (scope == root && arg == RollCommand) scope = roll;
+            else if (scope == root && arg == PresetsCommand) scope = presets;
+            else if (scope == presets && arg == PresetsListCommand) scope = presetsList;
             var equals = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2 &&
                 scope.Options.FirstOrDefault(o => o.Name == arg[..equals]) is { } option)
@@ -84,7 +105,7 @@ public sealed partial class AppCommandLine
     /// </summary>
     private string? MissingValue(ParseResult parsed)
     {
-        foreach (var (command, line) in new[] { (root, (Func<string, string>)RootLine), (roll, RollLine) })
+        foreach (var (command, line) in new[] { (root, (Func<string, string>)RootLine), (roll, RollLine), (presetsList, PresetsListLine) })
         {
             foreach (var option in command.Options.OfType<Option<string[]>>())
             {
@@ -306,4 +327,6 @@ public sealed partial class AppCommandLine
     private string RootLine(string message) => app.Line(message);
 
     private string RollLine(string message) => $"{app.Command} {RollCommand}: {message.ReplaceLineEndings(" ")}";
+
+    private string PresetsListLine(string message) => $"{app.Command} {PresetsCommand} {PresetsListCommand}: {message.ReplaceLineEndings(" ")}";
 }

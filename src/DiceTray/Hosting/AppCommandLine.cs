@@ -17,11 +17,19 @@ public sealed partial class AppCommandLine
     /// <summary>The subcommand that rolls dice without a window.</summary>
     public const string RollCommand = "roll";
 
+    /// <summary>The subcommand for the stored presets, and its one subcommand.</summary>
+    public const string PresetsCommand = "presets";
+
+    public const string PresetsListCommand = "list";
+
     private const string RollExample = "e.g. roll 2d20 3d6";
 
     private readonly AppName app;
     private readonly Command root;
     private readonly Command roll;
+    private readonly Command presets;
+    private readonly Command presetsList;
+    private readonly Option<string[]> listDataDir;
 
     private readonly Option<string[]> size = Value("--size", "WxH",
         $"window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}; each side {LaunchOptions.MinSide} to {LaunchOptions.MaxSide})");
@@ -86,14 +94,23 @@ public sealed partial class AppCommandLine
         {
             groups, rollSeed, quick, throws, advantage, disadvantage, percentage, modifier, HelpFlag(),
         };
+        listDataDir = Value("--data-dir", "PATH", "read the presets kept in PATH (default: as for the app)");
+        presetsList = new Command(PresetsListCommand, "print the stored presets as one JSON array, in file order, changing no file")
+        {
+            listDataDir, HelpFlag(),
+        };
+        presets = new Command(PresetsCommand, "the stored presets: list prints them") { HelpFlag() };
+        presets.Subcommands.Add(presetsList);
         root = new Command(app.Command, $"{app.Title}: a 3D dice roller for tabletop games.")
         {
             size, frames, screenshot, dataDir, seed, gallery, safeArea, quality, dice, throwOnce, open, HelpFlag(),
         };
         root.Subcommands.Add(roll);
+        root.Subcommands.Add(presets);
         // Help is printed by the caller; the actions only mark that a command is complete.
         root.SetAction(static _ => 0);
         roll.SetAction(static _ => 0);
+        presetsList.SetAction(static _ => 0);
     }
 
     /// <summary>The app's command (its options, and "roll" below it), for help and for tests.</summary>
@@ -103,10 +120,13 @@ public sealed partial class AppCommandLine
     public Command Roll => roll;
 
     /// <summary>The help of the app (or of the roll command), as --help prints it.</summary>
-    public string Help(bool ofRoll = false)
+    public string Help(bool ofRoll = false) => Help(ofRoll ? [RollCommand] : []);
+
+    /// <summary>The help of the command that <paramref name="path"/> names ("roll", "presets list", ...).</summary>
+    public string Help(IReadOnlyList<string> path)
     {
         var writer = new StringWriter();
-        var parsed = root.Parse(ofRoll ? [RollCommand, "--help"] : ["--help"], Configuration);
+        var parsed = root.Parse([.. path, "--help"], Configuration);
         parsed.Invoke(new InvocationConfiguration { Output = writer, Error = writer });
         return writer.ToString().TrimEnd();
     }

@@ -80,6 +80,10 @@ public static class AppHost
         {
             return RollCommand.Run(roll, options.Seed, output, error, RollSession.ForConsole(() => stop.IsRaised, error));
         }
+        if (options.Command == $"{AppCommandLine.PresetsCommand} {AppCommandLine.PresetsListCommand}")
+        {
+            return TryResolveDataFolder(options, app, error, out var presetsFolder) ? PresetsCommand.List(presetsFolder, output, error) : ExitUsage;
+        }
         if (window.CannotOpen() is { } missing)
         {
             error.WriteLine(missing);

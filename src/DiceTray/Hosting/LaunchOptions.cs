@@ -70,7 +70,7 @@ public sealed class LaunchOptions
     /// <summary>Whether --help (or -h) was given; the caller prints <see cref="HelpText"/> and exits.</summary>
     public bool ShowHelp { get; internal set; }
 
-    /// <summary>"roll" when the roll command was given, else null.</summary>
+    /// <summary>"roll" or "presets list" when that command was given, else null.</summary>
     public string? Command { get; internal set; }
 
     /// <summary>The help of the command it was asked for (the app's, or the roll command's), when <see cref="ShowHelp"/>.</summary>

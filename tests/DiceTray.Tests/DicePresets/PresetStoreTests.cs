@@ -58,7 +58,7 @@ public sealed class PresetStoreTests
         "empty", "truncated after the header", "truncated in the first preset", "truncated before the end record",
         "garbage", "not a list of presets", "another namespace", "a member of another type", "a member missing",
         "a preset nested in a preset", "a cycle", "an array of two billion slots", "a string of four gigabytes",
-        "no id", "over the size cap", "a folder",
+        "no id", "records nothing refers to", "over the size cap", "a folder",
     ];
 
     [Theory]
@@ -204,6 +204,7 @@ public sealed class PresetStoreTests
             "an array of two billion slots" => Patched(good, [0x07, 0x03, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0x04, 0, 0, 0], [0x07, 0x03, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0x7F]),
             "a string of four gigabytes" => Patched(good, [.. "\u0008Preset 1"u8], [0xFF, 0xFF, 0xFF, 0xFF, 0x0F, .. "Preset 1"u8]),
             "no id" => PresetFile.Write([new Preset("", 0)], 1) is var one ? Patched(one, [0x06, 0x05, 0, 0, 0, 0x00], [0x0A]) : [],
+            "records nothing refers to" => [.. good[..^1], .. Enumerable.Range(100, 20).SelectMany(id => new byte[] { 6, (byte)id, 0, 0, 0, 1, (byte)'x' }), 11],
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
         };
     }

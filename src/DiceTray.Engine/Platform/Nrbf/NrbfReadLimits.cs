@@ -19,6 +19,12 @@ public sealed record NrbfReadLimits
     /// <summary>Most objects mapped in all, list items and the objects they refer to (default 1,048,576).</summary>
     public int MaxObjects { get; init; } = 1 << 20;
 
+    /// <summary>
+    /// Most records in the stream, whether anything refers to them or not (default 8,388,608). A stream's records
+    /// outnumber its objects only when it carries records nothing reaches, which no writer of a list produces.
+    /// </summary>
+    public int MaxRecords { get; init; } = 1 << 23;
+
     /// <summary>Most nodes in one type name, e.g. the list's generic name (default 10).</summary>
     public int MaxTypeNameNodes { get; init; } = 10;
 }

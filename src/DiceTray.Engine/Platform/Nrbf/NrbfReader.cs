@@ -108,10 +108,16 @@ public static class NrbfReader
             UndoTruncatedTypeNames = false,
         };
         SerializationRecord root;
+        int recordCount;
         try
         {
             using var payload = new MemoryStream(bytes, writable: false);
-            root = NrbfDecoder.Decode(payload, options, leaveOpen: false);
+            root = NrbfDecoder.Decode(payload, out var records, options, leaveOpen: false);
+            recordCount = records.Count;
+            if (recordCount > limits.MaxRecords)
+            {
+                throw new NrbfFormatException($"The data holds {records.Count} records; at most {limits.MaxRecords} are accepted.");
+            }
         }
         catch (Exception e) when (IsDecodeFailure(e))
         {
@@ -120,7 +126,7 @@ public static class NrbfReader
 
         try
         {
-            return new GraphMapper(limits, expected).MapList(root);
+            return new GraphMapper(limits, expected, recordCount).MapList(root);
         }
         catch (Exception e) when (e is not NrbfFormatException && IsDecodeFailure(e))
         {
@@ -143,7 +149,7 @@ public static class NrbfReader
         new($"The data is larger than the limit of {maxBytes} bytes.");
 
     /// <summary>Turns decoded records into <see cref="NrbfObject"/>s, each record once, without recursion.</summary>
-    private sealed class GraphMapper(NrbfReadLimits limits, NrbfClass? expected)
+    private sealed class GraphMapper(NrbfReadLimits limits, NrbfClass? expected, int recordCount)
     {
         private readonly Dictionary<SerializationRecordId, NrbfObject> mapped = [];
         private readonly Queue<(ClassRecord Record, NrbfObject Target)> unfilled = new();
@@ -188,6 +194,17 @@ public static class NrbfReader
             if (size < 0 || size > capacity)
             {
                 throw new NrbfFormatException($"The list claims {size} items in an array of {capacity} slots.");
+            }
+            if (expected is not null && expected.Members.All(m => m.BinaryType != NrbfBinaryType.Class))
+            {
+                // Items that hold no objects reach one record each, and one per string member: anything more is records
+                // that nothing refers to, which no writer of such a list produces.
+                var perItem = 1 + expected.Members.Count(m => m.BinaryType == NrbfBinaryType.String);
+                var most = 8L + (long)size * perItem;
+                if (recordCount > most)
+                {
+                    throw new NrbfFormatException($"The data holds {recordCount} records, more than a list of {size} {expected.Name} can refer to.");
+                }
             }
             int? version = list.HasMember("_version") && list.GetRawValue("_version") is int v ? v : null;
 
