@@ -130,8 +130,26 @@ public sealed class DataFolder
     public string WriteFailureReason(Exception e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        return FilePreferenceStore.SaveFailureReason(e, this);
+        for (var path = Root; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path == Root ? $"the data folder {path} is a file" : $"{path}, on the way to the data folder, is a file";
+            }
+        }
+        return e switch
+        {
+            UnauthorizedAccessException => $"the data folder {Root} may not be written to",
+            IOException { HResult: ENoSpc or EDQuot } => "the disk is full",
+            IOException { HResult: ERoFs } => $"the data folder {Root} is on a read-only disk",
+            _ => $"the data folder {Root} could not be written to",
+        };
     }
+
+    // Linux error numbers, which .NET keeps as the HResult of the IOException it raises for them.
+    private const int ENoSpc = 28;
+    private const int ERoFs = 30;
+    private const int EDQuot = 122;
 
     private static void ValidateFileName(string fileName)
     {
