@@ -68,6 +68,7 @@ public sealed class DiceSlider : Component
     public Color iconCaptionInactiveColor = Color.White;
 
     private readonly List<Node> sliderNodes = new(8);
+    private string? dieType;
     private Action<int>? confirmAnswer;
     private Action? cancelAnswer;
 
@@ -195,7 +196,7 @@ public sealed class DiceSlider : Component
     }
 
     /// <summary>"D20" … "D4": the node name without "Slider".</summary>
-    public string DieTypeOfNode() => Node.Name.Replace("Slider", "", StringComparison.Ordinal);
+    public string DieTypeOfNode() => dieType ??= Node.Name.Replace("Slider", "", StringComparison.Ordinal);
 
     protected override void OnFrame()
     {

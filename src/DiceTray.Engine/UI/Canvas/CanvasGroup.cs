@@ -75,9 +75,11 @@ public sealed class CanvasGroup : Component
     {
         for (var n = node; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            // By index: this runs for every drag step of a slider, and an enumerator over the list interface is boxed.
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup { Enabled: true } g) continue;
+                if (components[i] is not CanvasGroup { Enabled: true } g) continue;
                 if (!g.interactable) return false;
                 if (g.ignoreParentGroups) return true;
             }

@@ -120,7 +120,8 @@ public sealed partial class Label : Graphic, ILayoutElement
     private void Parse()
     {
         spans.Clear();
-        if (richText)
+        // Text without a tag is its own visible text: numbers that change at every step of a slider parse for free.
+        if (richText && text.Contains('<', StringComparison.Ordinal))
         {
             var builder = new StringBuilder(text.Length);
             ColorMarkup.Parse(text, builder, spans);
