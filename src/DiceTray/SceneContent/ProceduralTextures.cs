@@ -37,6 +37,39 @@ public static class ProceduralTextures
     }
 
     /// <summary>
+    /// A spark with a shadow: a bright round core inside a dark, half-transparent rim. The particle's colour tints the
+    /// core only (dark stays dark whatever it is multiplied by), so a spark reads on a pale floor as on a dark one.
+    /// </summary>
+    public static Texture2D RimmedSpark(string name, int size)
+    {
+        var texture = new Texture2D(size, size, TextureFormat.RGBA32) { Name = name, WrapMode = TextureWrapMode.Clamp };
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var core = Smooth(0.55f, 0.4f, r);
+                var rim = Smooth(1f, 0.7f, r) * 0.55f;
+                var alpha = Math.Max(core, rim);
+                var light = alpha > 0f ? core / alpha : 0f;
+                pixels[y * size + x] = new Color(light, light, light, alpha);
+            }
+        }
+        texture.SetPixels(pixels);
+        return texture;
+    }
+
+    // 0 at edge0, 1 at edge1, smooth between (the edges may run either way).
+    private static float Smooth(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>
     /// Felt: a flat cloth colour broken by fine fibres and faint blotches, so the floor reads as fabric rather
     /// than paint from near and far.
     /// </summary>

@@ -17,7 +17,7 @@ public static class TraySounds
     {
         var noise = new Noise(0x5EED_F1A7);
         var lowPass = new OnePole(900);
-        return Make("DiceRollFlat", 0.12, peak: 0.9, t =>
+        return Make("DiceRollFlat", 0.12, peak: 0.7, t =>
         {
             var body = 0.55 * Math.Sin(2 * Math.PI * (170 - 60 * t) * t) * Math.Exp(-t * 45);
             var felt = lowPass.Next(noise.Next()) * 2.2 * Math.Exp(-t * 60);
@@ -30,7 +30,7 @@ public static class TraySounds
     {
         var noise = new Noise(0xC11C_4ED6);
         var highPass = new OnePole(2500);
-        return Make("DiceRollSharp", 0.07, peak: 0.8, t =>
+        return Make("DiceRollSharp", 0.07, peak: 0.75, t =>
         {
             var n = noise.Next();
             var click = (n - highPass.Next(n)) * Math.Exp(-t * 160);
