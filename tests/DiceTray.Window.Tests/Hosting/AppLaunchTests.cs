@@ -11,7 +11,17 @@ public sealed class AppLaunchTests : IDisposable
 
     private string[] Args(params string[] more) => ["--data-dir", Path.Combine(folder, "data"), .. more];
 
-    public static TheoryData<string?> MissingDisplays => new() { null, ":97" };
+    public static TheoryData<string?> MissingDisplays => new() { null, UnusedDisplay() };
+
+    // A display number no X server answers on this machine; a fixed one collides with any virtual screen
+    // that happens to be running, and the server's own refusal then reaches standard error first.
+    private static string UnusedDisplay()
+    {
+        var number = 97;
+        while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+            number++;
+        return $":{number}";
+    }
 
     [Theory]
     [MemberData(nameof(MissingDisplays))]

@@ -11,8 +11,9 @@ public sealed class RollSignalTests
     [InlineData(15)] // SIGTERM
     public void ASignalDuringALongRun_PrintsTheThrowsSoFar_AndExits130(int signal)
     {
-        using var process = AppProcess.Start(["roll", "3d6", "--throws", "1000000", "--seed", "1", "--quick"]);
-        // Long enough for the runtime to start and the throws to begin; a million throws take hours.
+        using var process = AppProcess.Start(["roll", "3d6", "--throws", "100000", "--seed", "1", "--quick"]);
+        // Long enough for the runtime to start and the throws to begin; the run itself takes minutes, so it is
+        // still going when the signal comes, yet a run orphaned by a crashed test host ends on its own.
         Thread.Sleep(TimeSpan.FromSeconds(3));
         Assert.False(process.HasExited, "the run ended on its own");
 
@@ -23,7 +24,7 @@ public sealed class RollSignalTests
         using var json = JsonDocument.Parse(result.Output);
         var thrown = json.RootElement.GetProperty("D6").GetProperty("counts").EnumerateArray().Sum(c => c.GetInt32()) / 3;
         var line = Assert.Single(result.ErrorLines);
-        Assert.Equal($"dicetray roll: interrupted after {thrown} of 1000000 throws", line);
+        Assert.Equal($"dicetray roll: interrupted after {thrown} of 100000 throws", line);
     }
 
     [DllImport("libc", SetLastError = true)]
