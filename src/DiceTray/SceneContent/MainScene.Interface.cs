@@ -190,6 +190,7 @@ public static partial class MainScene
         // has a canvas of its own (MainScene.Skins).
         BuildHistoryPanel(ui, canvas, history);
         AddPanelComponents(ui.Panel("Presets", canvas));
+        InfoModal.Build(ui, canvas);
     }
 
     /// <summary>A two-way toggle plate over "AfterThrow"; hidden until the tray shows it for a result it applies to.</summary>
