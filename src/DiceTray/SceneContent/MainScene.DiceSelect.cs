@@ -110,10 +110,7 @@ public static partial class MainScene
             MinValue = 0, MaxValue = DiceSliderTop, WholeNumbers = true,
         });
         var trigger = node.Add(new EventTrigger());
-        var control = node.Add(new DiceSlider
-        {
-            iconCaptionActiveColor = HandleText, iconCaptionInactiveColor = look.Faded,
-        });
+        var control = node.Add(new DiceSlider { iconCaptionOnLightColor = HandleText });
         node.Add(new HapticFeedback());
         slider.OnValueChanged.AddListener(control.ValueChange);
         trigger.On(EventTriggerType.PointerDown, control.PointerDown).On(EventTriggerType.PointerUp, control.PointerUp);

@@ -55,17 +55,16 @@ public sealed class DiceSlider : Component
     public Label countText = null!;
     public Label selectedCountText = null!;
 
-    /// <summary>The die type's name written over the icon ("20"), coloured with the icon's look; optional.</summary>
+    /// <summary>The die type's sides written over the icon ("20"), in the colour of the outline over an outlined icon
+    /// and in a contrasting one over a filled icon, so it follows the icons when the look recolours them; optional.</summary>
     public Label? iconCaption;
 
     /// <summary>The count this control selects when it starts: one for the D20 and none for the others, unless the
     /// launch asked for other dice; the scene sets it.</summary>
     public int openingCount;
 
-    /// <summary>Caption colours over the active (filled) and the inactive (outlined) icon.</summary>
-    public Color iconCaptionActiveColor = Color.Black;
-
-    public Color iconCaptionInactiveColor = Color.White;
+    /// <summary>The caption's colour over a light filled icon (over a dark one it is white).</summary>
+    public Color iconCaptionOnLightColor = Color.Black;
 
     private readonly List<Node> sliderNodes = new(8);
     private string? dieType;
@@ -200,6 +199,8 @@ public sealed class DiceSlider : Component
 
     protected override void OnFrame()
     {
+        // The look may have recoloured the icons since; an unchanged colour costs nothing.
+        UpdateCaption();
         if (pointerIsDown)
         {
             secondsPointerHasBeenDown += Time.DeltaTime;
@@ -260,7 +261,20 @@ public sealed class DiceSlider : Component
     {
         activeImage.Enabled = active;
         inactiveImage.Enabled = !active;
-        if (iconCaption != null) iconCaption.Color = active ? iconCaptionActiveColor : iconCaptionInactiveColor;
+        UpdateCaption();
+    }
+
+    private void UpdateCaption()
+    {
+        if (iconCaption == null) return;
+        if (!activeImage.Enabled)
+        {
+            iconCaption.Color = inactiveImage.Color;
+            return;
+        }
+        var fill = activeImage.Color;
+        var light = 0.2126f * fill.R + 0.7152f * fill.G + 0.0722f * fill.B > 0.5f;
+        iconCaption.Color = light ? iconCaptionOnLightColor : Color.White;
     }
 
     private Node Part(params string[] path)

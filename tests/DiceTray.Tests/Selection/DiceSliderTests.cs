@@ -1,5 +1,6 @@
 using System.Numerics;
 using DiceTray.Device;
+using DiceTray.Engine;
 using DiceTray.Hosting;
 using DiceTray.Selection;
 using DiceTray.Shared;
@@ -250,5 +251,24 @@ public sealed class DiceSliderTests
             Assert.False(control.selectedCount.ActiveSelf);
             Assert.False(control.handle.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void TheIconsCaption_ReadsOverTheIconInEitherLook()
+    {
+        var tray = Tray(1, 0, 0, 0, 0, 0);
+        var d20 = Control(tray, "D20");
+        var d4 = Control(tray, "D4");
+        Assert.True(d20.iconCaption!.Color.R < 0.5f, "dark on the white filled icon");
+        Assert.Equal(d4.inactiveImage.Color, d4.iconCaption!.Color);
+
+        // The light look draws the icons in the black family.
+        var black = new Color(0.0955f, 0.0955f, 0.0955f, 1f);
+        d20.activeImage.Color = black;
+        d4.inactiveImage.Color = black.WithAlpha(0.4f);
+        tray.Host.Frame();
+
+        Assert.Equal(Color.White, d20.iconCaption.Color);
+        Assert.Equal(black.WithAlpha(0.4f), d4.iconCaption.Color);
     }
 }
