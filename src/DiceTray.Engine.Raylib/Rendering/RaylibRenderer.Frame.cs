@@ -205,6 +205,7 @@ public sealed partial class RaylibRenderer
         GlShader.SetVec4(lit["uTexST"], new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
         GlShader.SetVec3(lit["uSpecular"], Rgb(m.Specular));
         GlShader.SetFloat(lit["uSmoothness"], m.Smoothness);
+        GlShader.SetFloat(lit["uMetallic"], m.Metallic);
         GlShader.SetVec3(lit["uEmission"], Rgb(m.Emission));
         GlShader.SetInt(lit["uUnlit"], m.Unlit ? 1 : 0);
         GlShader.SetFloat(lit["uAlphaCutoff"], m.AlphaCutoff);

@@ -43,6 +43,7 @@ internal static partial class ShaderSources
         uniform vec4 uColor;
         uniform vec3 uSpecular;
         uniform float uSmoothness;
+        uniform float uMetallic;
         uniform vec3 uEmission;
         uniform int uUnlit;
         uniform float uAlphaCutoff;
@@ -132,7 +133,10 @@ internal static partial class ShaderSources
             if (uDoubleSided == 1 && gl_FrontFacing) n = -n;
             vec3 v = normalize(uCameraPos - vWorldPos);
             vec3 albedo = toLinear(base.rgb);
-            vec3 f0 = toLinear(uSpecular);
+            float metal = clamp(uMetallic, 0.0, 1.0);
+            // A metal's reflections take its own colour; little of its colour is left for diffuse light.
+            vec3 f0 = mix(toLinear(uSpecular), max(albedo, toLinear(uSpecular) * 0.5), metal);
+            albedo *= 1.0 - 0.85 * metal;
             float gloss = clamp(uSmoothness, 0.0, 1.0);
             float shininess = exp2(1.0 + 11.0 * gloss);
             float norm = (shininess + 8.0) / 8.0;
@@ -175,11 +179,18 @@ internal static partial class ShaderSources
             vec3 fv = f0 + (1.0 - f0) * schlick(ndv) * gloss;
             vec3 r = reflect(-v, n);
             vec3 environment = ambient * mix(0.35, 1.8, smoothstep(-0.3, 0.7, r.y));
+            // Metal mirrors a room: a wide bright window overhead, a thin glint at the horizon, a dark floor.
+            float window = smoothstep(0.35, 0.6, r.y) * (1.0 - smoothstep(0.88, 0.98, r.y));
+            float horizon = pow(max(1.0 - abs(r.y - 0.05) * 7.0, 0.0), 3.0);
+            vec3 room = vec3(0.035) + vec3(1.3) * window + vec3(0.55) * horizon;
+            environment = mix(environment, room, metal);
             vec3 reflection = environment * fv * gloss * uReflection;
 
             vec3 color = albedo * (diffuse + sky) + specular * directSpecular + reflection + toLinear(uEmission);
             // Highlights on a see-through surface stay visible.
-            float alpha = clamp(base.a + dot(specular, vec3(0.3, 0.59, 0.11)), 0.0, 1.0);
+            // Glass seen edge-on mirrors more and lets less through, which is what makes a clear die read as solid.
+            float rim = base.a < 1.0 ? schlick(ndv) * gloss * 0.6 : 0.0;
+            float alpha = clamp(base.a + dot(specular, vec3(0.3, 0.59, 0.11)) + rim, 0.0, 1.0);
             // Half a step of noise keeps 8-bit gradients (a point light's falloff on the ground) free of bands.
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
             finalColor = vec4(toGamma(color) + noise / 255.0, alpha);

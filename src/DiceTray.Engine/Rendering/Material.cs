@@ -34,6 +34,12 @@ public sealed class Material
     /// <summary>Colour and strength of highlights and reflections; black for none.</summary>
     public Color Specular { get; set; } = new(0.2f, 0.2f, 0.2f, 1f);
 
+    /// <summary>
+    /// 0 (paint, plastic, stone) to 1 (bare metal): a metal reflects in its own colour, keeps little diffuse colour, and
+    /// mirrors a bright room rather than the dim ambient light, so its highlights stay sharp and move as it turns.
+    /// </summary>
+    public float Metallic { get; set; }
+
     /// <summary>Light the surface gives off by itself, added after lighting; black for none.</summary>
     public Color Emission { get; set; } = Color.Black;
 
@@ -69,6 +75,7 @@ public sealed class Material
         Smoothness = Smoothness,
         Specular = Specular,
         Emission = Emission,
+        Metallic = Metallic,
         Unlit = Unlit,
         DoubleSided = DoubleSided,
         AlphaCutoff = AlphaCutoff,

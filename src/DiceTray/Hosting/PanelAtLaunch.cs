@@ -1,3 +1,4 @@
+using DiceTray.Appearance;
 using DiceTray.Engine;
 using DiceTray.History;
 using DiceTray.RollEngine;
@@ -19,6 +20,7 @@ public sealed class PanelAtLaunch : Component
     public static IReadOnlyDictionary<string, Action<Scene>> Panels { get; } = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
     {
         ["history"] = static scene => scene.Require<PreviousRolls>("PreviousRolls").Open(),
+        ["skins"] = static scene => scene.Require<SkinSelection>("SkinSelection").Open(false, null, null),
     };
 
     /// <summary>The names --open accepts, in the order the help lists them.</summary>

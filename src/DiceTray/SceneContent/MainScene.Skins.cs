@@ -31,14 +31,14 @@ public static partial class MainScene
         panel.Add(new HapticFeedback());
         panel.Add(new SkinSwipe());
 
-        var heading = ui.Anchored("SkinHeading", panel, new Vector2(0f, 1f), Vector2.One, ui.U(new Vector2(0, -96)), Vector2.Zero).Node;
+        var heading = ui.Anchored("SkinHeading", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0, -88), Vector2.Zero).Node;
         ui.Surface(heading, look.Plate);
-        var context = ui.Anchored("SelectionContextText", heading, new Vector2(0f, 0.62f), Vector2.One, Vector2.Zero, ui.U(new Vector2(0, -6))).Node;
+        var context = ui.Anchored("SelectionContextText", heading, new Vector2(0f, 0.62f), Vector2.One, Vector2.Zero, new Vector2(0, -6)).Node;
         ui.Text(context, "(STANDARD)", TextStyle.Bar, look.TrayTextDim, TextAlignment.MiddleCenter);
-        var name = ui.Anchored("SelectedSkinText", heading, Vector2.Zero, new Vector2(1f, 0.62f), ui.U(new Vector2(0, 8)), Vector2.Zero).Node;
+        var name = ui.Anchored("SelectedSkinText", heading, Vector2.Zero, new Vector2(1f, 0.62f), new Vector2(0, 8), Vector2.Zero).Node;
         ui.Text(name, "", TextStyle.Bar with { Size = TypeScale.Headline, Bold = true }, look.TrayText, TextAlignment.MiddleCenter);
 
-        var bar = ui.Anchored("SkinButtons", panel, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, ui.U(new Vector2(0, 96))).Node;
+        var bar = ui.Anchored("SkinButtons", panel, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0, 88)).Node;
         ui.Surface(bar, look.Plate);
         var buttons = new (string Name, string Caption, float X, Vector2 Size, Action Click, bool Filled)[]
         {
@@ -52,6 +52,7 @@ public static partial class MainScene
             var button = b.Filled
                 ? ui.FilledButton(bar, b.Name, b.Caption, look.Accent, b.Size)
                 : TrayButton(ui, bar, b.Name, b.Caption, b.Size, b.Caption.Length == 1 ? TextStyle.Title : null);
+            RectTransform.Of(button.Node).SizeDelta = ui.U(b.Size);
             Place(button.Node, new Vector2(b.X, 0.5f), Vector2.Zero);
             button.OnClick.AddListener(b.Click);
         }

@@ -9,8 +9,9 @@ namespace DiceTray.SceneContent.Dice;
 /// </summary>
 public sealed partial class DieShape
 {
-    /// <summary>Scale of <see cref="BodyInner"/> relative to <see cref="Body"/>.</summary>
-    public const float InnerScale = 0.9f;
+    /// <summary>Scale of <see cref="BodyInner"/> relative to <see cref="Body"/>: a core small enough that a clear skin
+    /// shows a thick shell of glass around it.</summary>
+    public const float InnerScale = 0.64f;
 
     /// <summary>Height of the number quads above their face, units (keeps them out of the face's depth).</summary>
     public const float NumberLift = 0.002f;

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using DiceTray.Appearance;
+using DiceTray.Bench.Tray;
+using DiceTray.Engine.Raylib.Hosting;
+using DiceTray.Engine.Raylib.Rendering;
+using DiceTray.Engine.Raylib.UI;
+using DiceTray.Engine.Rendering;
+using DiceTray.Hosting;
+using ConfigFlags = Raylib_cs.ConfigFlags;
+using Rlgl = Raylib_cs.Rlgl;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+using RL = Raylib_cs.Raylib;
+
+namespace DiceTray.Bench.Rendering;
+
+/// <summary>
+/// The skin catalogue in a window. <c>skins sheet [--out PATH]</c> draws every skin on one settled throw of a die of
+/// each type, with the chooser open so each picture carries its skin's name, and lays the pictures out as one contact
+/// sheet (docs/skins.png by default), so the committed sheet is always what the code draws. <c>skins frames</c> times
+/// 150 settled dice in Blue Marble and in each see-through skin at every quality level (<c>--frames N</c>, 120).
+/// </summary>
+public sealed class SkinsBench : IBench
+{
+    private const int CellWidth = 270;
+    private const int CellHeight = 340;
+    private const int HeadingHeight = 74;
+    private const int Columns = 4;
+
+    public string Name => "skins";
+
+    public string Description => "skins sheet: regenerate docs/skins.png; skins frames: 150 dice per skin and quality, frame times";
+
+    public int Run(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "sheet";
+        if (!DesktopDisplay.IsAvailable())
+        {
+            Console.Error.WriteLine(DesktopDisplay.MissingMessage(new Engine.AppName("DiceTray", "dicetray")));
+            return 2;
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        try
+        {
+            return mode switch
+            {
+                "sheet" => Sheet(Option(args, "--out") ?? Path.Combine(RepositoryRoot(), "docs", "skins.png")),
+                "frames" => Frames(Math.Max(10, BenchOptions.Int(args, "--frames", 120))),
+                _ => Usage(),
+            };
+        }
+        finally
+        {
+            if (RL.IsWindowReady()) RL.CloseWindow();
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: skins sheet [--out PATH] | skins frames [--frames N]");
+        return 2;
+    }
+
+    private static int Sheet(string path)
+    {
+        const int width = 540, height = 800;
+        RL.InitWindow(width, height, "DiceTray skins");
+        var tray = TrayDriver.Real(seed: 7, width: width, height: height);
+        tray.Scene.Graphics.ForcedQualityLevel = 2;
+        using var renderer = new RaylibRenderer();
+        using var ui = new RaylibUiRenderer();
+        renderer.Attach(tray.Scene);
+        tray.SetCounts([1, 1, 1, 1, 1, 1]);
+        tray.Throw();
+        tray.Host.Advance(1f);
+
+        var chooser = tray.Scene.Require<SkinSelection>("SkinSelection");
+        var skins = chooser.skins;
+        var rows = (skins.Length + Columns - 1) / Columns;
+        var sheet = new Texture2D(Columns * CellWidth, rows * CellHeight, TextureFormat.RGB24, mipMaps: false);
+        sheet.Fill(new Engine.Color(0.08f, 0.085f, 0.09f));
+        chooser.Open(false, null, null);
+        for (var i = 0; i < skins.Length; i++)
+        {
+            chooser.selectedSkin = skins[i];
+            chooser.RenderSelectedSkin();
+            // A few frames so the glide, the particles and any scrolling look as they do in use.
+            for (var f = 0; f < 3; f++) Draw(tray, renderer, ui, capture: false);
+            var picture = Draw(tray, renderer, ui, capture: true)!;
+            // The chooser's heading (the skin's name) over the middle of the picture, where the dice lie.
+            var (col, row) = (i % Columns, i / Columns);
+            var cellTop = (rows - 1 - row) * CellHeight + CellHeight;
+            var x = (picture.Width - CellWidth) / 2;
+            sheet.CopyFrom(picture, x, picture.Height - HeadingHeight, CellWidth, HeadingHeight, col * CellWidth, cellTop - HeadingHeight);
+            var dice = CellHeight - HeadingHeight;
+            sheet.CopyFrom(picture, x, (picture.Height - dice) / 2, CellWidth, dice, col * CellWidth, cellTop - CellHeight);
+        }
+        chooser.Cancel();
+        sheet.Apply();
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.WriteAllBytes(path, sheet.EncodePng());
+        Console.WriteLine($"skins sheet: {skins.Length} skins written to {path}");
+        return 0;
+    }
+
+    private static int Frames(int frames)
+    {
+        const int width = 540, height = 960;
+        RL.InitWindow(width, height, "DiceTray skins frames");
+        var tray = TrayDriver.Real(seed: 1, width: width, height: height);
+        using var renderer = new RaylibRenderer();
+        using var ui = new RaylibUiRenderer();
+        renderer.Attach(tray.Scene);
+        tray.SetCounts([25, 25, 25, 25, 25, 25]);
+        tray.Throw();
+        tray.Host.Advance(1f);
+
+        var chooser = tray.Scene.Require<SkinSelection>("SkinSelection");
+        var measured = chooser.skins.Where(s => s.name == Settings.Config.DefaultSkinName || s.diceBodyMaterial.Color.A < 1f).ToList();
+        Console.WriteLine($"skins frames: 150 settled dice, {width}x{height}, {frames} frames each, renderer {GraphicsInfo.Renderer}");
+        Console.WriteLine($"  {"skin",-18} {"quality 0",12} {"quality 1",12} {"quality 2",12}   (mean ms, and x Blue Marble)");
+        var baseline = new double[3];
+        foreach (var skin in measured)
+        {
+            var cells = new List<string>();
+            var switchMs = 0.0;
+            for (var q = 0; q < 3; q++)
+            {
+                tray.Scene.Graphics.ForcedQualityLevel = q;
+                var start = Stopwatch.GetTimestamp();
+                chooser.selectedSkin = skin;
+                chooser.RenderSelectedSkin();
+                switchMs = Math.Max(switchMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                for (var f = 0; f < 10; f++) Draw(tray, renderer, ui, capture: false);
+                var times = new List<double>();
+                for (var f = 0; f < frames; f++)
+                {
+                    var t = Stopwatch.GetTimestamp();
+                    Draw(tray, renderer, ui, capture: false);
+                    times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                }
+                var mean = times.Average();
+                if (skin.name == Settings.Config.DefaultSkinName) baseline[q] = mean;
+                cells.Add($"{mean,6:F1} {mean / baseline[q],4:F2}x");
+            }
+            Console.WriteLine($"  {skin.name,-18} {cells[0],12} {cells[1],12} {cells[2],12}   switch {switchMs:F2} ms");
+        }
+        Console.WriteLine("  targets: a skin switch within one frame; see-through skins within 1.5x Blue Marble at every level");
+        return 0;
+    }
+
+    private static Texture2D? Draw(TrayDriver tray, RaylibRenderer renderer, RaylibUiRenderer ui, bool capture)
+    {
+        tray.Host.Frame();
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Render(tray.Scene);
+        ui.Draw(tray.Scene);
+        Rlgl.DrawRenderBatchActive();
+        var picture = capture ? ReadScreen() : null;
+        RL.EndDrawing();
+        return picture;
+    }
+
+    private static unsafe Texture2D ReadScreen()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var (width, height) = (image.Width, image.Height);
+            var texture = new Texture2D(width, height, TextureFormat.RGB24, mipMaps: false);
+            var source = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+            var pixels = texture.Pixels;
+            var stride = width * 4;
+            // raylib hands the rows top first; textures keep them bottom first.
+            for (var y = 0; y < height; y++) source.Slice((height - 1 - y) * stride, stride).CopyTo(pixels.AsSpan(y * stride, stride));
+            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            texture.Apply();
+            return texture;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "DiceTray.sln"))) return dir.FullName;
+        }
+        return Directory.GetCurrentDirectory();
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}
