@@ -25,11 +25,12 @@ public static partial class MainScene
         canvas.GetComponent<Canvas>()!.SortingOrder = 10;
 
         var panel = ui.Fill("SkinSelection", canvas).Node;
-        // Clear, but it takes every touch: taps over the chooser never reach the tray, and drags become swipes.
+        // Clear, but it takes every touch: taps over the chooser never reach the tray. While it is open, the swipe
+        // detector on it turns a sideways drag into the next or the previous skin.
         ui.Surface(panel, Color.Clear);
         var selection = panel.Add(new SkinSelection { skins = SkinCatalogue.Create() });
         panel.Add(new HapticFeedback());
-        panel.Add(new SkinSwipe());
+        panel.Add(new OnSwipe());
 
         var heading = ui.Anchored("SkinHeading", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0, -88), Vector2.Zero).Node;
         ui.Surface(heading, look.Plate);

@@ -92,6 +92,8 @@ public static partial class MainScene
     {
         var node = scene.CreateNode("DiceContainer");
         node.Add(new HapticFeedback());
+        // A shake reaches the tray (and its dice, which do not listen) as the message "OnShake".
+        node.Add(new OnShake());
         return node.Add(new DiceContainer
         {
             D20Prefab = templates.D20,
