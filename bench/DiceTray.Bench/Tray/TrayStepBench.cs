@@ -16,7 +16,8 @@ namespace DiceTray.Bench.Tray;
 /// multi-threaded, the tray's floor and walls, the dice's mass, friction, restitution, drag and sleep settings, no
 /// sensors, no components). The next 100 steps of each are timed in turns, a tray frame (one physics step, everything
 /// the scene does in it) then a bare step, so both see the same machine load. The first throw warms up.
-/// Options: <c>--throws N</c> (6), <c>--steps N</c> (100), <c>--seed S</c> (1).
+/// Options: <c>--throws N</c> (6), <c>--steps N</c> (100), <c>--seed S</c> (1), <c>--dice N</c> (150, a sixth of each
+/// type), <c>--single</c> (both worlds on one thread: with and without it, the gain from worker threads).
 /// </summary>
 public sealed class TrayStepBench : IBench
 {
@@ -29,11 +30,14 @@ public sealed class TrayStepBench : IBench
         var throws = Math.Max(2, BenchOptions.Int(args, "--throws", 6));
         var steps = BenchOptions.Int(args, "--steps", 100);
         var seed = BenchOptions.Int(args, "--seed", 1);
+        var dice = Math.Max(6, BenchOptions.Int(args, "--dice", 150)) / 6 * 6;
+        var single = BenchOptions.Flag(args, "--single");
 
         // One physics step per frame, so that each frame's physics time is one step.
         var tray = TrayDriver.Real(seed, frameStep: Engine.Clock.FixedStep);
-        tray.SetCounts([25, 25, 25, 25, 25, 25]);
+        tray.SetCounts(Enumerable.Repeat(dice / 6, 6).ToArray());
         var physics = tray.Scene.Physics;
+        if (single) physics.MultiThreadThreshold = int.MaxValue;
         var trayTotals = new List<double>();
         var bareTotals = new List<double>();
         var trayFrameTotals = new List<double>();
@@ -45,7 +49,7 @@ public sealed class TrayStepBench : IBench
             tray.Tray.shouldThrowDice = true;
             tray.Host.Frame(); // the tick that throws
             tray.Host.Frame(); // the first step of the throw: the forces have acted
-            var bare = BareWorld.From(tray);
+            var bare = BareWorld.From(tray, multiThread: !single);
             double trayMs = 0, bareMs = 0, frameMs = 0;
             for (var s = 0; s < steps; s++)
             {
@@ -77,8 +81,9 @@ public sealed class TrayStepBench : IBench
         trayStepTimes.Sort();
         bareStepTimes.Sort();
         var ratios = trayTotals.Zip(bareTotals).Select(p => p.First / p.Second).Order().ToList();
-        Console.WriteLine($"tray-step bench: 150 dice (25 of each type), the first {steps} steps after a throw, " +
-                          $"{throws - 1} throws timed after one to warm up, {Environment.ProcessorCount} cores, seed {seed}");
+        Console.WriteLine($"tray-step bench: {dice} dice ({dice / 6} of each type), the first {steps} steps after a throw, " +
+                          $"{throws - 1} throws timed after one to warm up, {(single ? "one thread" : "worker threads")}, " +
+                          $"{Environment.ProcessorCount} cores, seed {seed}");
         Console.WriteLine("| | median ms per throw | median ms per step | p95 ms per step |");
         Console.WriteLine("|---|---|---|---|");
         Console.WriteLine($"| tray physics step | {BenchOptions.Quantile(trayTotals, 0.5):F1} | {BenchOptions.Quantile(trayStepTimes, 0.5):F3} | {BenchOptions.Quantile(trayStepTimes, 0.95):F3} |");
@@ -92,14 +97,19 @@ public sealed class TrayStepBench : IBench
     private sealed class BareWorld
     {
         private readonly World world;
+        private readonly bool multiThread;
 
-        private BareWorld(World world) => this.world = world;
+        private BareWorld(World world, bool multiThread)
+        {
+            this.world = world;
+            this.multiThread = multiThread;
+        }
 
         public int AwakeCount => world.RigidBodies.ActiveCount;
 
-        public void Step() => world.Step(Engine.Clock.FixedStep, multiThread: true);
+        public void Step() => world.Step(Engine.Clock.FixedStep, multiThread);
 
-        public static BareWorld From(TrayDriver tray)
+        public static BareWorld From(TrayDriver tray, bool multiThread)
         {
             var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0f, -9.81f, 0f) };
             foreach (var box in tray.Scene.FindComponents<BoxCollider>())
@@ -140,7 +150,7 @@ public sealed class TrayStepBench : IBench
                 body.Velocity = J(rb.Velocity);
                 body.AngularVelocity = J(rb.AngularVelocity);
             }
-            return new BareWorld(world);
+            return new BareWorld(world, multiThread);
         }
 
         private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);

@@ -86,12 +86,16 @@ public sealed partial class PhysicsWorld
                 var sensor = sensors[s];
                 sensor.TestedStep = stamp;
                 if (!near) continue;
-                var world = sensor.Local.Moved(position, rotation);
-                var half = world.BoundsHalf;
+                // The sphere around the sensor first: of a die's sensors only the one or two facing the floor pass.
+                var local = sensor.Local;
+                var center = position + Vector3.Transform(local.Center, rotation);
+                var ball = new Vector3(local.Radius);
                 for (var k = 0; k < statics.Length; k++)
                 {
                     ref readonly var other = ref statics[k];
-                    if (!other.Near(world.Center, half) || !Volume.Overlap(world, other.Volume)) continue;
+                    if (!other.Near(center, ball)) continue;
+                    var world = local.Moved(position, rotation);
+                    if (!other.Near(world.Center, world.BoundsHalf) || !Volume.Overlap(world, other.Volume)) continue;
                     ReportOverlap(sensor.Collider, other.Collider, stamp, byStaticSensor: true);
                 }
             }
