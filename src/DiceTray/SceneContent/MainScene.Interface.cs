@@ -20,6 +20,8 @@ public static partial class MainScene
     private const float AfterThrowHeight = 68;
     private const float TotalHeight = 64;
     private const float ToggleHeight = 50;
+    private const float ToggleWidth = 420;
+    private const float StepperWidth = 248;
 
     /// <summary>
     /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
@@ -74,7 +76,7 @@ public static partial class MainScene
 
         BuildTotal(ui, canvas);
         var modifier = BuildModifier(ui, canvas);
-        BuildModifierButtons(ui, afterThrow, modifier);
+        var stepper = BuildModifierButtons(ui, afterThrow, modifier);
 
         var advantage = ToggleGroupNode(ui, "AdvantageToggleGroup", canvas, allowSwitchOff: true);
         var advantageOn = AddToggle(ui, advantage, "AdvantageToggle", "ADVANTAGE", 0, isOn: false);
@@ -89,6 +91,20 @@ public static partial class MainScene
         var percentageOn = AddToggle(ui, percentage, "PercentageOnToggle", "D100", 1, isOn: false);
         percentageOff.OnValueChanged.AddListener(tray.TogglePercentageOff);
         percentageOn.OnValueChanged.AddListener(tray.TogglePercentageOn);
+
+        // Landscape: the stepper and the toggle plates share the band above the strip, so the dice stay clear.
+        var stacked = new Vector2(0f, DiceSelectHeight + AfterThrowHeight + Spacing.Small + ToggleHeight / 2);
+        var row = StepperWidth + Spacing.Medium + ToggleWidth;
+        var side = new Vector2(-row / 2 + StepperWidth + Spacing.Medium + ToggleWidth / 2, DiceSelectHeight + AfterThrowHeight / 2);
+        canvas.Add(new ResultLayout
+        {
+            stepper = RectTransform.Of(stepper),
+            toggleGroups = [RectTransform.Of(advantage), RectTransform.Of(percentage)],
+            stepperAlone = Vector2.Zero,
+            stepperBeside = ui.U(new Vector2(-row / 2 + StepperWidth / 2, 0f)),
+            toggleStacked = ui.U(stacked),
+            toggleBeside = ui.U(side),
+        });
     }
 
     /// <summary>
@@ -135,9 +151,9 @@ public static partial class MainScene
     /// The modifier's stepper in the middle of "AfterThrow": "DecreaseModifierButton", a caption and
     /// "IncreaseModifierButton" on one plate. Each button steps on its press and repeats while held.
     /// </summary>
-    private static void BuildModifierButtons(ScreenBuilder ui, Node afterThrow, Modifier modifier)
+    private static Node BuildModifierButtons(ScreenBuilder ui, Node afterThrow, Modifier modifier)
     {
-        var stepper = ui.Pinned("ModifierStepper", afterThrow, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(248, 52)).Node;
+        var stepper = ui.Pinned("ModifierStepper", afterThrow, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(StepperWidth, 52)).Node;
         ui.Surface(stepper, ui.Look.Plate, 26);
         ui.Text("Caption", stepper, "MODIFIER", TextStyle.Bar with { Size = TypeScale.Caption }, ui.Look.TrayTextDim, TextAlignment.MiddleCenter);
 
@@ -145,6 +161,7 @@ public static partial class MainScene
         minus.On(EventTriggerType.PointerDown, modifier.DecreasePointerDown).On(EventTriggerType.PointerUp, modifier.DecreasePointerUp);
         var plus = StepButton(ui, stepper, "IncreaseModifierButton", "+", new Vector2(1f, 0.5f), -26 - Spacing.Tight);
         plus.On(EventTriggerType.PointerDown, modifier.IncreasePointerDown).On(EventTriggerType.PointerUp, modifier.IncreasePointerUp);
+        return stepper;
     }
 
     private static EventTrigger StepButton(ScreenBuilder ui, Node stepper, string name, string sign, Vector2 anchor, float x)
@@ -197,7 +214,7 @@ public static partial class MainScene
     private static Node ToggleGroupNode(ScreenBuilder ui, string name, Node canvas, bool allowSwitchOff)
     {
         var node = ui.Pinned(name, canvas, new Vector2(0.5f, 0f),
-            new Vector2(0f, DiceSelectHeight + AfterThrowHeight + Spacing.Small + ToggleHeight / 2), new Vector2(420, ToggleHeight)).Node;
+            new Vector2(0f, DiceSelectHeight + AfterThrowHeight + Spacing.Small + ToggleHeight / 2), new Vector2(ToggleWidth, ToggleHeight)).Node;
         ui.Surface(node, ui.Look.Plate, Corners.Toggle);
         node.Add(new ToggleGroup { AllowSwitchOff = allowSwitchOff });
         node.SetActive(false);

@@ -104,6 +104,28 @@ public sealed class ResultInterfaceTests
         Assert.Equal(17, tray.RecordCount);
     }
 
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1280, 1024, true)]
+    public void TheStepperAndTheTogglePlate_NeverOverlap_AndShareOneBandOnALandscapeScreen(int width, int height, bool landscape)
+    {
+        var tray = TrayDriver.Real(seed: 5, width: width, height: height).Spawn((DieType.D20, 2));
+        tray.Host.Frame();
+        tray.TapAndRecord();
+        tray.Host.Frames(2);
+
+        var stepper = tray.Scene.Require<RectTransform>("ModifierStepper").ScreenRect;
+        var toggles = tray.Scene.Require<RectTransform>("AdvantageToggleGroup").ScreenRect;
+        var strip = tray.Scene.Require<RectTransform>("DiceSelect").ScreenRect;
+
+        var overlap = stepper.X < toggles.XMax && toggles.X < stepper.XMax && stepper.Y < toggles.YMax && toggles.Y < stepper.YMax;
+        Assert.False(overlap, $"{stepper} overlaps {toggles}");
+        Assert.True(stepper.Y >= strip.YMax && toggles.Y >= strip.YMax, "both sit above the dice strip");
+        Assert.True(toggles.XMax <= width && toggles.X >= 0, "the plate fits the screen");
+        Assert.Equal(landscape, MathF.Abs(stepper.Center.Y - toggles.Center.Y) < 1f);
+    }
+
     [Fact]
     public void AnEmptyHistory_SaysSo()
     {
