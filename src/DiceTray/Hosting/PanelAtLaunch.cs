@@ -20,6 +20,7 @@ public sealed class PanelAtLaunch : Component
     public static IReadOnlyDictionary<string, Action<Scene>> Panels { get; } = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
     {
         ["history"] = static scene => scene.Require<PreviousRolls>("PreviousRolls").Open(),
+        ["settings"] = static scene => scene.Require<Settings.Settings>("Settings").Open(),
         ["skins"] = static scene => scene.Require<SkinSelection>("SkinSelection").Open(false, null, null),
     };
 

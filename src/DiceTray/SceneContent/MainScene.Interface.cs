@@ -201,12 +201,13 @@ public static partial class MainScene
     private static void BuildPanels(ScreenBuilder ui, Node canvas, PreviousRolls history)
     {
         ui.Panel("Reroll", canvas).SetActive(false);
-        ui.Panel("Settings", canvas).SetActive(false);
 
         // These hide themselves in their start steps; they must be active until then to get created. The skin chooser
         // has a canvas of its own (MainScene.Skins).
         BuildHistoryPanel(ui, canvas, history);
         AddPanelComponents(ui.Panel("Presets", canvas));
+        var settings = BuildSettingsPanel(ui, canvas);
+        if (canvas.FindDescendant("TopBar") is { } bar) BuildOpenSettingsButton(ui, bar, settings);
         InfoModal.Build(ui, canvas);
     }
 

@@ -58,8 +58,6 @@ public static partial class MainScene
             button.OnClick.AddListener(b.Click);
         }
 
-        AddOpenSkinsButton(scene, ui, selection);
-
         selection.postProcessingProfileDarkMode = DarkProfile;
         selection.postProcessingProfileDarkModeLess = DarkProfile.With("DarkModeLess", 0.55f);
         selection.postProcessingProfileDarkModeMuchLess = DarkProfile.With("DarkModeMuchLess", 0.2f);
@@ -72,18 +70,6 @@ public static partial class MainScene
             Saturation = 0.04f,
         };
         return selection;
-    }
-
-    /// <summary>
-    /// "OpenSkinsButton" at the left of the top bar, which opens the chooser for the global skin. It stands in for the
-    /// settings screen's entry until that screen is built; the preset editor will open the chooser for a preset.
-    /// </summary>
-    private static void AddOpenSkinsButton(Scene scene, ScreenBuilder ui, SkinSelection selection)
-    {
-        if (scene.Find("TopBar") is not { } bar) return;
-        var open = TrayButton(ui, bar, "OpenSkinsButton", "Skins", new Vector2(88, 40));
-        Place(open.Node, new Vector2(0f, 0.5f), ui.U(new Vector2(Spacing.Page + 44, 0)));
-        open.OnClick.AddListener(() => selection.Open(false, null, null));
     }
 
     /// <summary>The dark look's full post-processing: a soft glow on highlights, a vignette and a little contrast.</summary>

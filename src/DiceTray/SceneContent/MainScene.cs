@@ -64,6 +64,7 @@ public static partial class MainScene
         BuildAudio(scene);
         BuildInterface(scene, tray);
         BuildSkinSelection(scene, Look.Dark);
+        scene.Require<Settings.Settings>("Settings").privacyPolicyAddress = options.PrivacyPolicyAddress;
         SelectOpeningDice(scene, options);
         scene.CreateNode("KeyboardShortcuts").Add(new KeyboardShortcuts());
     }

@@ -15,6 +15,9 @@ public sealed record MainSceneOptions
     /// </summary>
     public IReadOnlyList<int>? OpeningCounts { get; init; }
 
+    /// <summary>The address of the settings screen's privacy link; none (or one that is not a web page) hides the link.</summary>
+    public string PrivacyPolicyAddress { get; init; } = Settings.AppLinks.PrivacyPolicyAddress;
+
     /// <summary>Whether one throw is requested as soon as the opening dice are staged (--throw).</summary>
     public bool ThrowWhenReady { get; init; }
 }
