@@ -194,6 +194,21 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void TheInformationButton_ExplainsTheAutomaticCopy_AndNoOtherTypeOpensAnything()
+    {
+        var (tray, screen) = Opened();
+        var dialog = tray.Scene.Require<InfoModal>(InfoModal.NodeName);
+
+        screen.OpenInfoModal("SoundFx");
+        Assert.False(dialog.Node.ActiveSelf);
+
+        tray.Host.ClickNode("InfoButton");
+        Assert.True(dialog.Node.ActiveSelf);
+        Assert.Equal("Auto Copy Result", dialog.titleText.Text);
+        Assert.Equal("After every roll, copy the results to your clipboard in a text format.", dialog.descriptionText.Text);
+    }
+
+    [Fact]
     public void TheSkinButton_ClosesTheScreenBeforeTheChooserOpens()
     {
         var (tray, _) = Opened();
