@@ -40,6 +40,12 @@ public sealed partial class Presets : Component
         config = Scene.Find("Config")?.GetComponent<Config>();
         diceContainer = Scene.Find("DiceContainer")?.GetComponent<DiceContainer>();
         skinSelection = Scene.Find("SkinSelection")?.GetComponent<SkinSelection>();
+        d20Slider = FindSlider(DieType.D20);
+        d12Slider = FindSlider(DieType.D12);
+        d10Slider = FindSlider(DieType.D10);
+        d8Slider = FindSlider(DieType.D8);
+        d6Slider = FindSlider(DieType.D6);
+        d4Slider = FindSlider(DieType.D4);
 
         storageHandler = new StorageHandler(Scene.Services.Get<DataFolder>(), Scene.Services.Get<UserNotices>(), () => Time.UtcNow);
         allPresets = storageHandler.LoadData(FileName) ?? [];
@@ -56,12 +62,5 @@ public sealed partial class Presets : Component
         selectedPresetToRoll = null;
         RenderOpenPresetsButton();
         Node.SetActive(false);
-    }
-
-    /// <summary>No preset is selected to roll any more (a count control was pressed); the counts stay as they are.</summary>
-    public void UnsetSelectedPresetToRoll()
-    {
-        presetIsSelectedToRoll = false;
-        selectedPresetToRoll = null;
     }
 }
