@@ -65,6 +65,7 @@ public static partial class MainScene
         BuildInterface(scene, tray);
         BuildSkinSelection(scene, Look.Dark);
         scene.Require<Settings.Settings>("Settings").privacyPolicyAddress = options.PrivacyPolicyAddress;
+        BuildLooks(scene);
         SelectOpeningDice(scene, options);
         scene.CreateNode("KeyboardShortcuts").Add(new KeyboardShortcuts());
     }

@@ -11,11 +11,11 @@ public sealed partial class Settings
     /// <summary>
     /// Draws the current look: this screen's own parts, then the parts of the other components that depend on it, in
     /// this order: the reading toggles' labels, the result effects (when a result is shown), the open-presets button,
-    /// the skin's share of the look. Waits for the tray's own look: the camera background, the ground, the suns and
-    /// the point lights and the interface over the tray keep the dark look until it comes.
+    /// the skin's share of the look. The tray's own look comes first (<c>Settings.DarkMode</c>).
     /// </summary>
     public void RenderDarkMode()
     {
+        RenderTrayLook();
         lookBindings?.Apply(CurrentLook);
         diceContainer.UpdateAllToggleColors();
         diceContainer.UpdateParticleSystems();

@@ -84,6 +84,7 @@ public sealed partial class Settings : Component
 
         // A scene without a store (a bare test scene) keeps its changes in memory, as the configuration reads it.
         store = Scene.Services.Get<IPreferenceStore>() ?? new MemoryPreferenceStore();
+        FindDarkModeObjects();
     }
 
     /// <summary>Hides the screen, sets every toggle from the configuration, applies the mute and draws the look.</summary>

@@ -1,0 +1,35 @@
+using DiceTray.Engine;
+using DiceTray.Engine.Rendering;
+
+namespace DiceTray.SceneContent;
+
+public static partial class MainScene
+{
+    /// <summary>The light look's felt: a pale sage cloth, so dark dice and dark numbers read on it as well as light ones.</summary>
+    private static readonly Color LightFeltColor = new(0.42f, 0.56f, 0.5f);
+
+    private static readonly Lazy<Texture2D> LightFeltTexture = new(() =>
+    {
+        var felt = ProceduralTextures.Felt("LightFelt", 256, LightFeltColor, seed: 11);
+        felt.MipMaps = true;
+        felt.FilterMode = FilterMode.Trilinear;
+        return felt;
+    });
+
+    /// <summary>Hands the settings screen the felt of each look; it swaps them when the look changes.</summary>
+    private static void BuildLooks(Scene scene)
+    {
+        var settings = scene.Require<Settings.Settings>("Settings");
+        var ground = scene.Require<MeshRenderer>(RollEngine.Dice.GroundName);
+        var dark = ground.SharedMaterial!;
+        settings.ground = ground;
+        settings.darkGroundMaterial = dark;
+        settings.lightGroundMaterial = new Material("LightFelt")
+        {
+            MainTexture = LightFeltTexture.Value,
+            MainTextureScale = dark.MainTextureScale,
+            Smoothness = dark.Smoothness,
+            Specular = dark.Specular,
+        };
+    }
+}
