@@ -22,15 +22,17 @@ public sealed class InfoModal : Component
         ArgumentNullException.ThrowIfNull(ui);
         var panel = ui.Panel(NodeName, canvas);
         var centre = new Vector2(0.5f, 0.5f);
-        var card = ui.Anchored("Card", panel, centre, centre, ui.U(new Vector2(-220, -150)), ui.U(new Vector2(220, 150))).Node;
+        var card = ui.Anchored("Card", panel, centre, centre, new Vector2(-220, -150), new Vector2(220, 150)).Node;
         ui.Surface(card, ui.Look.Card, Corners.Card, outline: 1, outlineColor: ui.Look.CardEdge);
-        var title = ui.Text(ui.Anchored("Title", card, new Vector2(0f, 1f), Vector2.One, ui.U(new Vector2(Spacing.Page, -56)), ui.U(new Vector2(-Spacing.Page, -Spacing.Card))).Node,
+        var title = ui.Text(ui.Anchored("Title", card, new Vector2(0f, 1f), Vector2.One, new Vector2(Spacing.Page, -56), new Vector2(-Spacing.Page, -Spacing.Card)).Node,
             "", TextStyle.Title, ui.Look.Text);
-        var description = ui.Paragraph(ui.Anchored("Description", card, Vector2.Zero, Vector2.One, ui.U(new Vector2(Spacing.Page, 72)), ui.U(new Vector2(-Spacing.Page, -64))).Node,
+        var description = ui.Paragraph(ui.Anchored("Description", card, Vector2.Zero, Vector2.One, new Vector2(Spacing.Page, 72), new Vector2(-Spacing.Page, -64)).Node,
             "", TextStyle.Body, ui.Look.Text);
-        var close = ui.FilledButton(card, "CloseButton", "Close", ui.Look.Accent, new Vector2(120, 44));
+        var closeSize = new Vector2(120, 44);
+        var close = ui.FilledButton(card, "CloseButton", "Close", ui.Look.Accent, closeSize);
         var closeRect = RectTransform.Of(close.Node);
         closeRect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        closeRect.SizeDelta = ui.U(closeSize);
         closeRect.AnchoredPosition = ui.U(new Vector2(0, Spacing.Card + 22));
         var modal = panel.Add(new InfoModal { titleText = title, descriptionText = description });
         close.OnClick.AddListener(modal.Close);
