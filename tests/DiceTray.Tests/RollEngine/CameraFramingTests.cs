@@ -37,6 +37,29 @@ public sealed class CameraFramingTests
         Assert.True(tray.Tray.mainCamera.Node.Forward.Y < -0.99f, $"camera looks along {tray.Tray.mainCamera.Node.Forward}");
     }
 
+    [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(540, 960, 150)]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(800, 800, 150)]
+    public void AFramedResult_ShowsEveryDieWithAMargin_FromOneDieToAHundredAndFifty(int width, int height, int dice)
+    {
+        var tray = TrayDriver.Real(seed: 5, width: width, height: height);
+        tray.SetCounts([dice, 0, 0, 0, 0, 0]);
+
+        tray.Throw();
+        tray.Host.Advance(1.5f);
+
+        var camera = tray.Tray.mainCamera!;
+        foreach (var die in tray.Dice)
+        {
+            var p = camera.WorldToViewportPoint(die.Node.Position);
+            Assert.True(p.Z > 0f && p.X is > 0.05f and < 0.95f && p.Y is > 0.05f and < 0.95f, $"a die shows at {p} on {width}x{height}");
+        }
+    }
+
     [Fact]
     public void TheMoveToTheResult_GlidesInHalfASecond_WithoutOvershoot()
     {
