@@ -1,0 +1,51 @@
+using System.Numerics;
+using DiceTray.Engine.UI;
+using DiceTray.Selection;
+using DiceTray.Window.Tests.Rendering;
+
+namespace DiceTray.Window.Tests.UI;
+
+/// <summary>A count control drawn while it is dragged: the track, its fill and the thumb over the tray.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DiceSliderWindowTests(WindowFixture window)
+{
+    [WindowFact]
+    public void WhileDragged_TheTrackRisesAboveTheIcon_WithItsFillAndTheThumb_AndGoesOnRelease()
+    {
+        var (during, after, fillAt, thumbAt) = window.Run(() =>
+        {
+            using var t = new TrayWindow(window, seed: 3, quality: 1, [1, 0, 0, 0, 0, 0]);
+            t.Frame();
+            var host = t.Tray.Host;
+            var control = t.Tray.Scene.Require<DiceSlider>("D8Slider");
+            var icon = host.ScreenCenterOf("D8Slider");
+            var step = TrayWindow.Width * 0.6f / 26f;
+
+            // The D8's track grows to the left: 12 steps out, 13 dice.
+            host.PointerDown(icon);
+            t.Frame();
+            for (var s = 1; s <= 12; s++)
+            {
+                host.MovePointer(icon - new Vector2(s * step, 0f));
+                t.Frame();
+            }
+            for (var f = 0; f < 15; f++) t.Frame();
+            var thumb = RectTransform.Of(control.handle).ScreenCenter;
+            var fill = (thumb + new Vector2(icon.X, thumb.Y)) / 2f;
+            var shot = t.Capture();
+            Picture.Save(shot, "slider-drag-540x960.png");
+
+            host.PointerUp();
+            t.Frame();
+            t.Frame();
+            return (shot, t.Capture(), fill, thumb);
+        });
+
+        var knob = Picture.Sample(during, new Vector3(thumbAt + new Vector2(0f, 14f), 0f));
+        Assert.True(Picture.Luma(knob) > 180f, $"no light thumb at {thumbAt}: {knob}");
+        var fill = Picture.Sample(during, new Vector3(fillAt, 0f));
+        Assert.True(fill.Z > fill.X + 60f && fill.Z > 150f, $"no accent fill at {fillAt}: {fill}");
+        var gone = Picture.Sample(after, new Vector3(fillAt, 0f));
+        Assert.True(gone.Z < 150f, $"the track is still drawn after the release: {gone}");
+    }
+}
