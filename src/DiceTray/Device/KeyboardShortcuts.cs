@@ -2,6 +2,7 @@ using DiceTray.Engine;
 using DiceTray.Engine.Input;
 using DiceTray.Engine.UI;
 using DiceTray.History;
+using DiceTray.Layout;
 
 namespace DiceTray.Device;
 
@@ -13,10 +14,14 @@ namespace DiceTray.Device;
 public sealed class KeyboardShortcuts : Component
 {
     public PreviousRolls? previousRolls;
+    public Settings.Settings? settings;
+    public InfoModal? infoModal;
 
     protected override void OnCreate()
     {
         previousRolls = Scene.Require<PreviousRolls>("PreviousRolls");
+        settings = Scene.Find("Settings")?.GetComponent<Settings.Settings>();
+        infoModal = Scene.Find(InfoModal.NodeName)?.GetComponent<InfoModal>();
     }
 
     protected override void OnFrame()
@@ -26,9 +31,18 @@ public sealed class KeyboardShortcuts : Component
         if (Input.ControlHeld && Input.GetKeyDown(Key.C)) previousRolls?.CopyLatestRoll();
     }
 
-    /// <summary>Closes the panel that overlays the tray, if one is open.</summary>
+    /// <summary>
+    /// Closes the panel that overlays the tray, if one is open; a dialog over a panel goes first, so one press closes
+    /// the explanation and the next the settings screen under it.
+    /// </summary>
     public void CloseOpenPanel()
     {
+        if (infoModal is { Node.ActiveSelf: true })
+        {
+            infoModal.Close();
+            return;
+        }
+        if (settings is { Node.ActiveSelf: true }) settings.Close();
         if (previousRolls is { Node.ActiveSelf: true }) previousRolls.Close();
     }
 

@@ -46,6 +46,24 @@ public sealed class KeyboardShortcutsTests
     }
 
     [Fact]
+    public void Escape_ClosesTheInformationDialogFirst_ThenTheSettingsUnderIt()
+    {
+        var tray = TrayDriver.Real(seed: 3);
+        var settings = tray.Scene.Require<DiceTray.Settings.Settings>("Settings");
+        settings.Open();
+        settings.OpenInfoModal(DiceTray.Settings.Settings.AutoCopyResultInfoType);
+        var dialog = tray.Scene.Require(DiceTray.Layout.InfoModal.NodeName);
+        Assert.True(dialog.ActiveSelf);
+
+        tray.Host.TapKey(Key.Escape);
+        Assert.False(dialog.ActiveSelf);
+        Assert.True(settings.Node.ActiveSelf);
+
+        tray.Host.TapKey(Key.Escape);
+        Assert.False(settings.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void CtrlC_CopiesTheLatestRollsText_AndDoesNothingWithoutARoll()
     {
         var tray = TrayDriver.Real(seed: 3).Spawn((DieType.D6, 2));
