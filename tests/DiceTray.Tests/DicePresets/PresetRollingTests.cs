@@ -22,6 +22,8 @@ public sealed class PresetRollingTests : IDisposable
     {
         tray = TrayDriver.Create(s => MainScene.Build(s, MainSceneOptions.Default), seed: 5, data: folder.Data);
         presets = tray.Scene.Require<Presets>("Presets");
+        // A pinned clock: the roll's time is read once in the app and once here, and a second may tick between.
+        tray.Scene.Time.SetUtcSource(() => new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc));
         tray.Host.Frames(5);
     }
 
