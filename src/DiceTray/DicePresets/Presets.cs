@@ -11,8 +11,8 @@ namespace DiceTray.DicePresets;
 /// The preset component on the node "Presets": it owns the user's preset list, kept in presets.bin in the data folder
 /// (read once at creation, written after every change the user makes), holds the three built-in special presets,
 /// made anew at every start, and knows which preset, if any, is selected to roll. The node is the presets screen: it
-/// starts closed, and while it is active the tray discards throw requests. The list and editor screens wait for
-/// their own feature; until then the list is changed by code only.
+/// starts closed, and while it is active the tray discards throw requests. Its panels are the list
+/// (Presets.List) and the editor.
 /// </summary>
 public sealed partial class Presets : Component
 {
@@ -54,6 +54,7 @@ public sealed partial class Presets : Component
         advantagePreset = Preset.Special(RollType.Advantage, now, d20Count: 2);
         disadvantagePreset = Preset.Special(RollType.Disadvantage, now, d20Count: 2);
         percentagePreset = Preset.Special(RollType.Percentage, now, d10Count: 2);
+        CreateList();
     }
 
     protected override void OnStart()
@@ -62,5 +63,6 @@ public sealed partial class Presets : Component
         selectedPresetToRoll = null;
         RenderOpenPresetsButton();
         Node.SetActive(false);
+        StartList();
     }
 }

@@ -1,4 +1,5 @@
 using DiceTray.Appearance;
+using DiceTray.DicePresets;
 using DiceTray.Engine;
 using DiceTray.History;
 using DiceTray.RollEngine;
@@ -20,6 +21,7 @@ public sealed class PanelAtLaunch : Component
     public static IReadOnlyDictionary<string, Action<Scene>> Panels { get; } = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
     {
         ["history"] = static scene => scene.Require<PreviousRolls>("PreviousRolls").Open(),
+        ["presets"] = static scene => scene.Require<Presets>("Presets").Open(),
         ["settings"] = static scene => scene.Require<Settings.Settings>("Settings").Open(),
         ["skins"] = static scene => scene.Require<SkinSelection>("SkinSelection").Open(false, null, null),
     };

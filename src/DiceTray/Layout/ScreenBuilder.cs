@@ -20,7 +20,7 @@ namespace DiceTray.Layout;
 /// ui.RowLabel(row, "SoundFxLabel", "Sound effects");
 /// </code>
 /// </example>
-public sealed class ScreenBuilder(Scene scene, Look look, float unit = 1f)
+public sealed partial class ScreenBuilder(Scene scene, Look look, float unit = 1f)
 {
     /// <summary>The design size that points refer to: a 540 × 960 portrait phone.</summary>
     public static readonly Vector2 PointDesign = new(540, 960);

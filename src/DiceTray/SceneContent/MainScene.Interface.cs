@@ -205,7 +205,8 @@ public static partial class MainScene
         // These hide themselves in their start steps; they must be active until then to get created. The skin chooser
         // has a canvas of its own (MainScene.Skins).
         BuildHistoryPanel(ui, canvas, history);
-        AddPanelComponents(ui.Panel("Presets", canvas));
+        var presets = BuildPresetsPanel(ui, canvas);
+        if (canvas.FindDescendant("TopBar") is { } presetsBar) BuildOpenPresetsButton(ui, presetsBar, presets);
         var settings = BuildSettingsPanel(ui, canvas);
         if (canvas.FindDescendant("TopBar") is { } bar) BuildOpenSettingsButton(ui, bar, settings);
         InfoModal.Build(ui, canvas);

@@ -108,12 +108,6 @@ public static partial class MainScene
         });
     }
 
-    /// <summary>
-    /// The components of later subsystems that the tray talks to. They live on their panels' nodes (built with the
-    /// interface), since their panels' active flags are what the tray checks before a throw.
-    /// </summary>
-    private static void AddPanelComponents(Node presets) => presets.Add(new Presets());
-
     private static Texture2D NumberAtlasFrom(string contentRoot)
     {
         var path = Path.GetFullPath(Path.Combine(contentRoot, NumberAtlas.AssetPath));

@@ -42,13 +42,13 @@ public static partial class GalleryScene
         var look = ui.Look;
         var card = ui.Card(content, "FieldsCard", "Text and number fields");
         var nameRow = ui.Row(card, "NameRow", 48);
-        ui.Sized(Field(ui, nameRow, "NameInput", "Preset name", TextAlignment.MiddleLeft), height: 48, flexibleWidth: 1);
+        ui.Sized(ui.Field(nameRow, "NameInput", "Preset name", TextAlignment.MiddleLeft), height: 48, flexibleWidth: 1);
 
         var countRow = ui.Row(card, "CountRow", 48, spacing: Spacing.Small);
         ui.RowLabel(countRow, "CountLabel", "Modifier");
         var step = new Vector2(48, 48);
         var minus = ui.FilledButton(countRow, "DecreaseButton", "\u2212", look.Field, step, look.Text);
-        var field = ui.Sized(Field(ui, countRow, "CountInput", "0", TextAlignment.MiddleCenter), 90, 48);
+        var field = ui.Sized(ui.Field(countRow, "CountInput", "0", TextAlignment.MiddleCenter), 90, 48);
         var plus = ui.FilledButton(countRow, "IncreaseButton", "+", look.Field, step, look.Text);
         field.ContentType = InputFieldContentType.IntegerNumber;
         field.CharacterLimit = 3;
@@ -58,51 +58,12 @@ public static partial class GalleryScene
 
         var sortRow = ui.Row(card, "SortRow", 48);
         ui.RowLabel(sortRow, "SortLabel", "Sort presets");
-        ui.Sized(Dropdown(ui, sortRow, "SortingDropdown", "Alphabetical", "Newest", "Recently rolled"), 220, 48);
+        ui.Sized(ui.Dropdown(sortRow, "SortingDropdown", "Alphabetical", "Newest", "Recently rolled"), 220, 48);
     }
 
     private static void Step(InputField field, int delta)
     {
         _ = int.TryParse(field.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value);
         field.Text = Math.Clamp(value + delta, -99, 99).ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>A rounded field whose edge turns blue while it is being edited.</summary>
-    private static InputField Field(ScreenBuilder ui, Node row, string name, string placeholder, TextAlignment alignment)
-    {
-        var look = ui.Look;
-        var rt = ui.Rect(name, row);
-        var background = ui.Surface(rt.Node, Color.White, Corners.Field, 1.5f, look.FieldEdge);
-        var typed = TextStyle.Body with { Size = TypeScale.Field };
-        var text = ui.Text(ui.Fill("Text", rt.Node, 14).Node, "", typed, look.Text, alignment);
-        text.Overflow = TextOverflow.Overflow;
-        var hint = ui.Text(ui.Fill("Placeholder", rt.Node, 14).Node, placeholder, typed, look.DimText, alignment);
-        var colors = look.Filled(look.Field) with { SelectedColor = Look.Lighten(look.Field, 0.04f) };
-        var field = rt.Node.Add(new InputField
-        {
-            TextComponent = text, Placeholder = hint, TargetGraphic = background, Colors = colors, CaretColor = look.Accent,
-        });
-        field.OnSelected.AddListener(_ => background.OutlineColor = look.Accent);
-        field.OnEndEdit.AddListener(_ => background.OutlineColor = look.FieldEdge);
-        return field;
-    }
-
-    private static Dropdown Dropdown(ScreenBuilder ui, Node row, string name, params string[] options)
-    {
-        var look = ui.Look;
-        var rt = ui.Rect(name, row);
-        var background = ui.Surface(rt.Node, Color.White, Corners.Field, 1.5f, look.FieldEdge);
-        var captionRect = ui.Fill("Label", rt.Node, 14);
-        captionRect.OffsetMax = ui.U(new Vector2(-36, 0));
-        var caption = ui.Text(captionRect.Node, "", TextStyle.Body, look.Text);
-        var arrow = ui.Pinned("Arrow", rt.Node, new Vector2(1, 0.5f), new Vector2(-22, 0), new Vector2(20, 20));
-        ui.Text(arrow.Node, "\u25BC", new TextStyle(TypeScale.Mark), look.DimText, TextAlignment.MiddleCenter);
-        var dropdown = rt.Node.Add(new Dropdown
-        {
-            CaptionText = caption, TargetGraphic = background, Colors = look.Filled(look.Field),
-            ListColor = Look.Lighten(look.Card, 0.05f), CheckColor = look.Accent, ItemTextColor = look.Text, ItemHeight = ui.U(44),
-        });
-        dropdown.AddOptions(options);
-        return dropdown;
     }
 }
