@@ -82,8 +82,9 @@ public sealed partial class Presets
     {
         ClearRows();
         noPresetsText?.SetActive(allPresets.Count == 0);
-        SortPresets();
+        // The order is the display's: a scene without the list keeps the list as it was read.
         if (yourPresets == null || presetPrefab == null) return;
+        SortPresets();
 
         for (var i = 0; i < allPresets.Count; i++)
         {
