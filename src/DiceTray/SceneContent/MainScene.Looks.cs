@@ -16,7 +16,7 @@ public static partial class MainScene
         return felt;
     });
 
-    /// <summary>Hands the settings screen the felt of each look; it swaps them when the look changes.</summary>
+    /// <summary>Hands the settings screen the felt and the table of each look; it swaps them when the look changes.</summary>
     private static void BuildLooks(Scene scene)
     {
         var settings = scene.Require<Settings.Settings>("Settings");
@@ -30,6 +30,18 @@ public static partial class MainScene
             MainTextureScale = dark.MainTextureScale,
             Smoothness = dark.Smoothness,
             Specular = dark.Specular,
+        };
+
+        var table = scene.Require<MeshRenderer>("Table");
+        var darkTable = table.SharedMaterial!;
+        settings.table = table;
+        settings.darkTableMaterial = darkTable;
+        settings.lightTableMaterial = new Material("LightTable")
+        {
+            MainTexture = LightTableWood.Value,
+            MainTextureScale = darkTable.MainTextureScale,
+            Smoothness = darkTable.Smoothness,
+            Specular = darkTable.Specular,
         };
     }
 }

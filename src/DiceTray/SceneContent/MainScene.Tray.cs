@@ -29,20 +29,34 @@ public static partial class MainScene
     /// <summary>Thickness of the floor, walls and lid colliders: far more than a die moves in one physics step.</summary>
     public const float WallThickness = 2f;
 
-    /// <summary>Height of the visible rim around the felt, units; the invisible walls go on up to the lid.</summary>
-    public const float RimHeight = 0.32f;
+    /// <summary>Height of the visible rim above the felt, units; the invisible walls go on up to the lid.</summary>
+    public const float RimHeight = 0.5f;
 
     /// <summary>Width of the visible rim, units.</summary>
-    public const float RimWidth = 0.45f;
+    public const float RimWidth = 0.8f;
 
-    /// <summary>Side of the felt plane, units: wide enough to fill the picture from every camera placement.</summary>
-    public const float FeltSize = 160f;
+    /// <summary>How far the table the tray stands on lies below the felt, units: the tray's own floor.</summary>
+    public const float TableDepth = 0.12f;
 
-    /// <summary>How many times the felt texture repeats across the plane.</summary>
-    public const float FeltRepeats = 64f;
+    /// <summary>Side of the table, units: wide enough to fill the picture around the tray from every camera placement.</summary>
+    public const float TableSize = 160f;
+
+    /// <summary>How many times the felt texture repeats per unit of felt: a fine weave, never a visible tile.</summary>
+    public const float FeltRepeatsPerUnit = 0.4f;
+
+    /// <summary>How many times the table's wood repeats per unit.</summary>
+    public const float TableRepeatsPerUnit = 0.3f;
 
     private static readonly Color FeltColor = new(0.085f, 0.2f, 0.14f);
-    private static readonly Color RimColor = new(0.16f, 0.105f, 0.07f);
+
+    /// <summary>Dark walnut for the rim, oiled so that its top edge catches the lights.</summary>
+    internal static readonly Lazy<Texture2D> RimWood = new(() => WoodTexture("RimWood", new Color(0.36f, 0.21f, 0.11f), new Color(0.17f, 0.09f, 0.045f), 29));
+
+    /// <summary>The table under the tray: a dim, broad-grained oak in the dark look.</summary>
+    internal static readonly Lazy<Texture2D> TableWood = new(() => WoodTexture("TableWood", new Color(0.19f, 0.125f, 0.08f), new Color(0.145f, 0.092f, 0.058f), 31));
+
+    /// <summary>The same table in a pale, limed oak for the light look.</summary>
+    internal static readonly Lazy<Texture2D> LightTableWood = new(() => WoodTexture("LightTableWood", new Color(0.62f, 0.54f, 0.43f), new Color(0.55f, 0.47f, 0.37f), 31));
 
     private static readonly Lazy<Texture2D> FeltTexture = new(() =>
     {
@@ -79,41 +93,107 @@ public static partial class MainScene
             Friction = 0.8f,
             Restitution = 0.2f,
         });
+        // The felt covers the tray's floor and ends under the rim, as the cloth in a real tray does.
+        var width = 2f * TrayHalfWidth + RimWidth;
+        var depth = TrayBack - TrayFront + RimWidth;
+        var felt = PrimitiveMeshes.Plane(width, depth, segments: 1);
+        felt.Vertices = felt.Vertices.Select(v => v + new Vector3(0f, 0f, (TrayFront + TrayBack) / 2f)).ToArray();
+        felt.RecalculateBounds();
         ground.Add(new MeshRenderer
         {
-            Mesh = PrimitiveMeshes.Plane(FeltSize, FeltSize, segments: 1),
+            Mesh = felt,
             SharedMaterial = new Material("Felt")
             {
                 MainTexture = FeltTexture.Value,
-                MainTextureScale = new Vector2(FeltRepeats, FeltRepeats),
+                MainTextureScale = new Vector2(width, depth) * FeltRepeatsPerUnit,
                 Smoothness = 0.05f,
                 Specular = new Color(0.02f, 0.02f, 0.02f),
             },
             CastShadows = false,
         });
+        BuildTable(scene, root);
     }
 
-    /// <summary>A low wooden frame where the invisible walls stand, so a bounce off a wall has something to show for it.</summary>
+    /// <summary>
+    /// "Table": the wooden top the tray stands on, a little below the felt and reaching past every edge of the
+    /// picture, so beyond the rim there is a table rather than more felt.
+    /// </summary>
+    private static void BuildTable(Scene scene, Node root)
+    {
+        var table = scene.CreateNode("Table", root);
+        table.Layer = Layers.Tray;
+        table.LocalPosition = new Vector3(0f, -TableDepth, (TrayFront + TrayBack) / 2f);
+        table.Add(new MeshRenderer
+        {
+            Mesh = PrimitiveMeshes.Plane(TableSize, TableSize, segments: 1),
+            SharedMaterial = new Material("Table")
+            {
+                MainTexture = TableWood.Value,
+                MainTextureScale = new Vector2(TableSize, TableSize) * TableRepeatsPerUnit,
+                Smoothness = 0.45f,
+                Specular = new Color(0.06f, 0.05f, 0.04f),
+            },
+            CastShadows = false,
+        });
+    }
+
+    /// <summary>
+    /// The wooden frame where the invisible walls stand: from the table to <see cref="RimHeight"/> above the felt, with
+    /// a rounded-over lip along its top (a narrower, lighter strip) that catches the lights, so the tray reads as an
+    /// object with depth and a bounce off a wall has something to show for it.
+    /// </summary>
     private static void BuildRims(Scene scene, Node root)
     {
-        var wood = new Material("Rim") { Color = RimColor, Smoothness = 0.35f, Specular = new Color(0.08f, 0.07f, 0.06f) };
+        var wood = new Material("Rim")
+        {
+            MainTexture = RimWood.Value,
+            MainTextureScale = new Vector2(0.25f, 2f),
+            Smoothness = 0.62f,
+            Specular = new Color(0.16f, 0.13f, 0.1f),
+        };
+        var lip = new Material("RimLip")
+        {
+            MainTexture = RimWood.Value,
+            MainTextureScale = new Vector2(0.25f, 2f),
+            Color = new Color(1.25f, 1.2f, 1.15f),
+            Smoothness = 0.75f,
+            Specular = new Color(0.25f, 0.21f, 0.17f),
+        };
+        var height = RimHeight + TableDepth;
+        var y = height / 2f - TableDepth;
         var outerHalfWidth = TrayHalfWidth + RimWidth;
         var depth = TrayBack - TrayFront;
         var midZ = (TrayFront + TrayBack) / 2f;
         var rims = new (string Name, Vector3 Center, Vector3 Size)[]
         {
-            ("RimLeft", new(-TrayHalfWidth - RimWidth / 2f, RimHeight / 2f, midZ), new(RimWidth, RimHeight, depth + 2f * RimWidth)),
-            ("RimRight", new(TrayHalfWidth + RimWidth / 2f, RimHeight / 2f, midZ), new(RimWidth, RimHeight, depth + 2f * RimWidth)),
-            ("RimFront", new(0f, RimHeight / 2f, TrayFront - RimWidth / 2f), new(2f * outerHalfWidth, RimHeight, RimWidth)),
-            ("RimBack", new(0f, RimHeight / 2f, TrayBack + RimWidth / 2f), new(2f * outerHalfWidth, RimHeight, RimWidth)),
+            ("RimLeft", new(-TrayHalfWidth - RimWidth / 2f, y, midZ), new(RimWidth, height, depth + 2f * RimWidth)),
+            ("RimRight", new(TrayHalfWidth + RimWidth / 2f, y, midZ), new(RimWidth, height, depth + 2f * RimWidth)),
+            ("RimFront", new(0f, y, TrayFront - RimWidth / 2f), new(2f * outerHalfWidth, height, RimWidth)),
+            ("RimBack", new(0f, y, TrayBack + RimWidth / 2f), new(2f * outerHalfWidth, height, RimWidth)),
         };
+        const float lipHeight = 0.07f;
         foreach (var (name, center, size) in rims)
         {
             var rim = scene.CreateNode(name, root);
             rim.Layer = Layers.Tray;
             rim.LocalPosition = center;
             rim.Add(new MeshRenderer { Mesh = PrimitiveMeshes.Box(size), SharedMaterial = wood });
+
+            // The lip: a strip a little narrower than the rim, standing proud of its top.
+            var top = scene.CreateNode(name + "Lip", rim);
+            top.Layer = Layers.Tray;
+            top.LocalPosition = new Vector3(0f, size.Y / 2f + lipHeight / 2f, 0f);
+            var inset = new Vector3(size.X > size.Z ? 0f : 0.3f, 0f, size.X > size.Z ? 0.3f : 0f);
+            top.Add(new MeshRenderer { Mesh = PrimitiveMeshes.Box(new Vector3(size.X, lipHeight, size.Z) - inset), SharedMaterial = lip });
         }
+    }
+
+    private static Texture2D WoodTexture(string name, Color light, Color dark, int seed)
+    {
+        var wood = ProceduralTextures.Wood(name, 256, light, dark, seed);
+        wood.MipMaps = true;
+        wood.FilterMode = FilterMode.Trilinear;
+        return wood;
     }
 
     /// <summary>

@@ -38,6 +38,12 @@ public sealed partial class Settings
     public Material? lightGroundMaterial;
     public Material? darkGroundMaterial;
 
+    /// <summary>The table the tray stands on, in a dim wood in the dark look and a pale one in the light look.</summary>
+    public MeshRenderer? table;
+
+    public Material? lightTableMaterial;
+    public Material? darkTableMaterial;
+
     public Light? lightModeSun, darkModeSun, lightModePointLight, darkModePointLight;
     public Button? decreaseModifierButton, increaseModifierButton, openPresetsButton, openPreviousRollsButton, openSettingsButton;
     public Image? rerollButtonIcon, screenshotButtonIcon;
@@ -111,6 +117,7 @@ public sealed partial class Settings
         var scene = Scene;
         if (Camera.Main(scene) is { } camera) camera.BackgroundColor = dark ? DarkBackground : LightBackground;
         if (ground != null && (dark ? darkGroundMaterial : lightGroundMaterial) is { } felt) ground.SharedMaterial = felt;
+        if (table != null && (dark ? darkTableMaterial : lightTableMaterial) is { } wood) table.SharedMaterial = wood;
         scene.Graphics.RenderSettings.EnvironmentReflectionIntensity = dark ? DarkReflection : LightReflection;
 
         lightModeSun?.Node.SetActive(!dark);
