@@ -105,4 +105,15 @@ public sealed partial class Node
     }
 
     private void MarkTransformChanged() => TransformVersion++;
+
+    /// <summary>
+    /// Sets the world pose from a parent frame the caller has already inverted (as the setters of
+    /// <see cref="Position"/> and <see cref="Rotation"/> would, with the same arithmetic), as one change.
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation, in Matrix4x4 parentInverse, Quaternion parentRotationInverse)
+    {
+        localPosition = Vector3.Transform(position, parentInverse);
+        localRotation = Quaternion.Normalize(parentRotationInverse * rotation);
+        MarkTransformChanged();
+    }
 }

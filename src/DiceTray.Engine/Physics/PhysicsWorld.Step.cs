@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Jitter2.LinearMath;
 using static DiceTray.Engine.Physics.JitterConvert;
 
@@ -141,11 +142,37 @@ public sealed partial class PhysicsWorld
                 ClampSpin(body, handle);
             }
             var node = body.Node;
-            node.Position = ToV(handle.Position);
-            node.Rotation = ToQ(handle.Orientation);
+            SetWorldPose(node, ToV(handle.Position), ToQ(handle.Orientation));
             body.SyncedVersion = ChainVersion(node);
             body.SyncedParent = node.Parent;
         }
+    }
+
+    // The frame of the parent the last pose was written under: every die of a tray shares one parent, which need not
+    // be inverted again for each of them.
+    private Node? writeParent;
+    private long writeParentVersion;
+    private Matrix4x4 writeParentInverse;
+    private Quaternion writeParentRotationInverse;
+
+    private void SetWorldPose(Node node, Vector3 position, Quaternion rotation)
+    {
+        var parent = node.Parent;
+        if (parent == null || ReferenceEquals(parent, scene.Root))
+        {
+            node.Position = position;
+            node.Rotation = rotation;
+            return;
+        }
+        var version = ChainVersion(parent);
+        if (!ReferenceEquals(parent, writeParent) || version != writeParentVersion)
+        {
+            writeParent = parent;
+            writeParentVersion = version;
+            Matrix4x4.Invert(parent.LocalToWorld, out writeParentInverse);
+            writeParentRotationInverse = Quaternion.Inverse(parent.Rotation);
+        }
+        node.SetWorldPose(position, rotation, writeParentInverse, writeParentRotationInverse);
     }
 
     /// <summary>

@@ -84,6 +84,33 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void BodiesUnderATurnedParent_WriteTheirWorldPoseBackToTheirNodes_AlsoAfterTheParentMoves()
+    {
+        var s = new PhysicsScene();
+        var tray = s.Scene.CreateNode("Tray");
+        tray.LocalPosition = new Vector3(-3, 1, 0);
+        tray.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var bodies = new[]
+        {
+            s.Box("A", new Vector3(0, 2, 0), parent: tray), s.Box("B", new Vector3(1, 2, 1), parent: tray),
+            s.Box("C", new Vector3(-1, 4, 0), parent: tray), s.Box("Loose", new Vector3(4, 3, 0)),
+        };
+        bodies[0].AngularVelocity = new Vector3(3, 1, 0);
+
+        for (var i = 0; i < 40; i++)
+        {
+            s.Steps(1);
+            if (i == 20) tray.LocalPosition += new Vector3(0, 0.5f, 0); // the parent moved between two steps
+            foreach (var b in bodies)
+            {
+                if (i == 20 && b.Node.Parent == tray) continue; // carried with it until the next step
+                Assert.True(Vector3.Distance(b.Position, b.Node.Position) < 1e-4f, $"{b.Node.Name} at step {i}");
+                Assert.True(MathF.Abs(Quaternion.Dot(b.Rotation, b.Node.Rotation)) > 1f - 1e-5f, $"{b.Node.Name} at step {i}");
+            }
+        }
+    }
+
+    [Fact]
     public void KinematicBody_IgnoresGravityAndHits_ButPushesDynamicBodies()
     {
         var s = new PhysicsScene();
