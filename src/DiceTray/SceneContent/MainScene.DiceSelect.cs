@@ -43,8 +43,6 @@ public static partial class MainScene
         (tray.d20Slider, tray.d12Slider, tray.d10Slider, tray.d8Slider, tray.d6Slider, tray.d4Slider) =
             (sliders[0], sliders[1], sliders[2], sliders[3], sliders[4], sliders[5]);
 
-        // Asked by a control released at its top position.
-        ui.Rect("DiceCustomAmount", canvas).Node.Add(new DiceCustomAmount());
     }
 
     private static DiceSlider BuildDiceSlider(ScreenBuilder ui, Node options, string type, int index, int count)

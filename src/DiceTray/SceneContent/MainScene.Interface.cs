@@ -22,6 +22,8 @@ public static partial class MainScene
     private const float ToggleHeight = 50;
     private const float ToggleWidth = 420;
     private const float StepperWidth = 248;
+    private const float HistoryButtonWidth = 96;
+    private const float PresetsButtonWidth = 88;
 
     /// <summary>
     /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
@@ -54,10 +56,11 @@ public static partial class MainScene
         var bar = ui.Anchored("TopBar", canvas, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -TopBarHeight), Vector2.Zero).Node;
         bar.Add(new CanvasGroup());
         ui.Surface(bar, ui.Look.Plate);
-        ui.Text("Title", bar, "DICE TRAY", TextStyle.Bar with { Size = TypeScale.Headline }, ui.Look.TrayTextDim, TextAlignment.MiddleCenter);
+        // Bar-sized, so that a phone's width holds it between Settings on the left and Presets and History on the right.
+        ui.Text("Title", bar, "DICE TRAY", TextStyle.Bar, ui.Look.TrayTextDim, TextAlignment.MiddleCenter);
 
-        var open = TrayButton(ui, bar, "OpenPreviousRollsButton", "History", new Vector2(104, 40));
-        Place(open.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-Spacing.Page - 52, 0)));
+        var open = TrayButton(ui, bar, "OpenPreviousRollsButton", "History", new Vector2(HistoryButtonWidth, 40));
+        Place(open.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-Spacing.Page - HistoryButtonWidth / 2, 0)));
         open.OnClick.AddListener(history.Open);
     }
 
@@ -210,6 +213,8 @@ public static partial class MainScene
         var settings = BuildSettingsPanel(ui, canvas);
         if (canvas.FindDescendant("TopBar") is { } bar) BuildOpenSettingsButton(ui, bar, settings);
         InfoModal.Build(ui, canvas);
+        // Asked by a count control released at its top position; over the panels, as the editor's fields are not.
+        BuildCustomAmount(ui, canvas);
     }
 
     /// <summary>A two-way toggle plate over "AfterThrow"; hidden until the tray shows it for a result it applies to.</summary>

@@ -125,8 +125,8 @@ public static partial class MainScene
     /// <summary>"OpenPresetsButton" in the top bar, left of the history's button; its colours show a preset selected to roll.</summary>
     private static void BuildOpenPresetsButton(ScreenBuilder ui, Node bar, Presets presets)
     {
-        var open = TrayButton(ui, bar, "OpenPresetsButton", "Presets", new Vector2(104, 40));
-        Place(open.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-Spacing.Page - 104 - Spacing.Small - 52, 0)));
+        var open = TrayButton(ui, bar, "OpenPresetsButton", "Presets", new Vector2(PresetsButtonWidth, 40));
+        Place(open.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-Spacing.Page - HistoryButtonWidth - Spacing.Snug - PresetsButtonWidth / 2, 0)));
         open.OnClick.AddListener(presets.Open);
         presets.openPresetsButton = open;
         // At rest as the other top buttons; lit while a preset is selected to roll. The light look's pair waits for the

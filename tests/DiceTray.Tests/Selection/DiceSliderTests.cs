@@ -192,17 +192,24 @@ public sealed class DiceSliderTests
     }
 
     [Fact]
-    public void TheTopPosition_CountsAsTwentyFiveUntilTheDialogExists()
+    public void TheTopPosition_OpensTheDialog_WhereATypedNumberAndEnterSetTheExactCount()
     {
         var tray = Tray(1, 0, 0, 0, 0, 0);
 
         Press(tray, "D6");
         MoveBy(tray, "D6", 40, frames: 10);
         Release(tray);
+        tray.Host.Advance(0.4f);
+        Assert.True(tray.Scene.Require("DiceCustomAmount").ActiveSelf);
+
+        tray.Host.Type("40");
+        tray.Host.Frame();
+        tray.Host.TapKey(DiceTray.Engine.Input.Key.Enter);
         tray.Host.Frames(2);
 
-        Assert.Equal([1, 0, 0, 0, 25, 0], Counts(tray));
-        Assert.Equal(26, tray.Dice.Length);
+        Assert.False(tray.Scene.Require("DiceCustomAmount").ActiveSelf);
+        Assert.Equal([1, 0, 0, 0, 40, 0], Counts(tray));
+        Assert.Equal(41, tray.Dice.Length);
     }
 
     [Fact]
