@@ -54,7 +54,9 @@ public static partial class MainScene
         node.LookAt(new Vector3(0f, 1f, 0f));
         node.Add(new Camera
         {
-            FieldOfView = 60f,
+            // Narrow enough that dice read large from the staging distances, wide enough that a full result grid
+            // (13 columns seen from its framing height) spans some nine tenths of a portrait screen's width.
+            FieldOfView = 42f,
             NearClip = 0.1f,
             FarClip = 250f,
             BackgroundColor = NightBackground,

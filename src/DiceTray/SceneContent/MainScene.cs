@@ -22,6 +22,7 @@ namespace DiceTray.SceneContent;
 /// <item>this one: the logic nodes ("Config", "DiceContainer" with the die templates, the history, presets and
 /// skin components);</item>
 /// <item>MainScene.Tray: the felt floor "Ground", the rims, the invisible walls and the lid;</item>
+/// <item>MainScene.Scenery: the "Backdrop" around the table;</item>
 /// <item>MainScene.Lights: "Main Camera", the suns, the point lights, ambient light and post-processing;</item>
 /// <item>MainScene.Effects: "ParticleSystems", the result sparkle;</item>
 /// <item>MainScene.Skins: the skin chooser on "SkinCanvas" and its catalogue, "MaterialAnimator", the post-processing
@@ -59,6 +60,7 @@ public static partial class MainScene
         var tray = BuildDiceContainer(scene, DiceTemplates.Create(scene, look));
 
         BuildTray(scene, tray);
+        BuildBackdrop(scene);
         BuildCameraAndLights(scene);
         BuildEffects(scene);
         BuildAudio(scene);

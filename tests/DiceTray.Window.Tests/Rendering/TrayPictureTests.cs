@@ -28,4 +28,52 @@ public sealed class TrayPictureTests(WindowFixture window)
         // A bound that only a frozen frame breaks: software GL draws these in tens of milliseconds.
         Assert.True(worst.Ms < 1000, $"frame {worst.Frame} of the throw took {worst.Ms:F0} ms at quality {quality}");
     }
+
+    [WindowFact]
+    public void WhileTwentyDiceTumble_TheyCoverAFairShareOfThePicture()
+    {
+        var coverage = window.Run(() =>
+        {
+            using var t = new TrayWindow(window, seed: 3, quality: 0, TwentyMixed);
+            t.Dice.shouldThrowDice = true;
+            var shares = new List<double>();
+            // Tumbling: from the throw until half the dice have recorded their value.
+            for (var f = 0; f < 600 && t.Dice.allDiceComponents.Count(d => d.hasRecordedResult) < 10; f++)
+            {
+                t.Frame();
+                if (f % 10 != 0) continue;
+                var mask = t.DiceMask();
+                shares.Add(mask.Count(m => m) / (double)mask.Length);
+                if (f == 30) Picture.Save(t.Capture(), "tray-throw-20.png");
+            }
+            shares.Sort();
+            return shares[shares.Count / 2];
+        });
+
+        // At the tray's old 60° lens the median share was 1.7 %.
+        Assert.True(coverage > 0.03, $"the tumbling dice cover a median {coverage:P1} of the picture");
+    }
+
+    [WindowFact]
+    public void TheResultOf150Dice_SpansMostOfTheNarrowSide_AndStaysInThePicture()
+    {
+        var (left, right) = window.Run(() =>
+        {
+            using var t = new TrayWindow(window, seed: 3, quality: 0, [25, 25, 25, 25, 25, 25]);
+            Assert.True(t.ThrowAndSettle(draw: false), "the dice did not settle");
+            // The dice slide into the grid and the camera glides above them.
+            for (var f = 0; f < 90; f++) t.Tray.Host.Frame();
+            t.Frame();
+            Picture.Save(t.Capture(), "tray-result-150.png");
+            var mask = t.DiceMask();
+            var columns = Enumerable.Range(0, TrayWindow.Width)
+                .Where(x => Enumerable.Range(0, TrayWindow.Height).Any(y => mask[y * TrayWindow.Width + x]))
+                .ToList();
+            return (columns[0], columns[^1]);
+        });
+
+        var share = (right - left + 1) / (double)TrayWindow.Width;
+        Assert.True(share >= 0.8, $"the result grid spans {share:P0} of the width ({left}..{right})");
+        Assert.True(left > 0 && right < TrayWindow.Width - 1, $"the result grid is cut at the edge ({left}..{right})");
+    }
 }
