@@ -209,6 +209,7 @@ public sealed partial class RaylibRenderer
         GlShader.SetVec3(lit["uEmission"], Rgb(m.Emission));
         GlShader.SetInt(lit["uUnlit"], m.Unlit ? 1 : 0);
         GlShader.SetFloat(lit["uAlphaCutoff"], m.AlphaCutoff);
+        GlShader.SetInt(lit["uSmoothCutout"], m.AlphaCutoff > 0f && m.IsTransparent ? 1 : 0);
         GlShader.SetInt(lit["uDoubleSided"], m.DoubleSided ? 1 : 0);
         GlShader.SetInt(lit["uReceiveShadows"], item.Renderer.ReceiveShadows ? 1 : 0);
         var texture = m.MainTexture != null ? Textures.GetId(m.MainTexture) : Rlgl.GetTextureIdDefault();

@@ -47,6 +47,7 @@ internal static partial class ShaderSources
         uniform vec3 uEmission;
         uniform int uUnlit;
         uniform float uAlphaCutoff;
+        uniform int uSmoothCutout;
         uniform int uReceiveShadows;
         uniform int uDoubleSided;
 
@@ -120,8 +121,23 @@ internal static partial class ShaderSources
 
         void main()
         {
-            vec4 base = uColor * texture(uMainTex, vUv) * vColor;
-            if (base.a < uAlphaCutoff) discard;
+            vec4 texel = texture(uMainTex, vUv);
+            vec4 base = uColor * texel * vColor;
+            if (uSmoothCutout == 1)
+            {
+                // Smaller mip levels average a thin stroke's coverage with its surroundings; lifting their opacity
+                // with the level keeps the stroke's weight (and a number legible) at a distance.
+                vec2 size = vec2(textureSize(uMainTex, 0));
+                vec2 dx = dFdx(vUv * size);
+                vec2 dy = dFdy(vUv * size);
+                float lod = max(0.0, 0.5 * log2(max(max(dot(dx, dx), dot(dy, dy)), 1e-8)));
+                float a = texel.a * (1.0 + 0.25 * lod);
+                // A one-pixel ramp around the cut-off: edges smooth when magnified, solid when minified.
+                a = clamp((a - uAlphaCutoff) / max(fwidth(a), 1e-4) + 0.5, 0.0, 1.0);
+                base.a = a * uColor.a * vColor.a;
+                if (base.a < 0.004) discard;
+            }
+            else if (base.a < uAlphaCutoff) discard;
             if (uUnlit == 1)
             {
                 finalColor = vec4(base.rgb + uEmission, base.a);
@@ -187,10 +203,10 @@ internal static partial class ShaderSources
             vec3 reflection = environment * fv * gloss * uReflection;
 
             vec3 color = albedo * (diffuse + sky) + specular * directSpecular + reflection + toLinear(uEmission);
-            // Highlights on a see-through surface stay visible.
+            // Highlights on a see-through surface stay visible; a cut-out's clear part stays clear.
             // Glass seen edge-on mirrors more and lets less through, which is what makes a clear die read as solid.
-            float rim = base.a < 1.0 ? schlick(ndv) * gloss * 0.6 : 0.0;
-            float alpha = clamp(base.a + dot(specular, vec3(0.3, 0.59, 0.11)) + rim, 0.0, 1.0);
+            float rim = base.a < 1.0 && uSmoothCutout == 0 ? schlick(ndv) * gloss * 0.6 : 0.0;
+            float alpha = uSmoothCutout == 1 ? base.a : clamp(base.a + dot(specular, vec3(0.3, 0.59, 0.11)) + rim, 0.0, 1.0);
             // Half a step of noise keeps 8-bit gradients (a point light's falloff on the ground) free of bands.
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
             finalColor = vec4(toGamma(color) + noise / 255.0, alpha);

@@ -49,7 +49,11 @@ public sealed class Material
     /// <summary>Both sides of each triangle are drawn (otherwise only the outward side).</summary>
     public bool DoubleSided { get; set; }
 
-    /// <summary>Pixels whose opacity (colour × texture) is below this are left out entirely; 0 keeps all (cut-outs, decals).</summary>
+    /// <summary>
+    /// Pixels whose opacity (colour × texture) is below this are left out entirely; 0 keeps all (cut-outs, decals). In a
+    /// transparent queue the cut-off is instead the edge of a shape drawn smooth: opacity rises from 0 to 1 across one
+    /// pixel around it at every size, and thin strokes seen small keep their weight rather than fading away.
+    /// </summary>
     public float AlphaCutoff { get; set; }
 
     /// <summary>

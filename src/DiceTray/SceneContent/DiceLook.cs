@@ -36,7 +36,9 @@ public sealed record DiceLook(string Name, Material Body, Material? BodyInner, M
             Color = Color.White,
             Smoothness = 0.6f,
             Specular = new Color(0.1f, 0.1f, 0.1f),
-            RenderQueue = RenderQueue.AlphaTest,
+            // Blended over the bodies with smooth edges: a hard alpha test stair-steps the digits and, on small mip
+            // levels, thins their strokes until whole numbers vanish.
+            RenderQueue = RenderQueue.Decal,
             AlphaCutoff = 0.5f,
         };
         return new DiceLook(BlueMarbleName, body, null, numbers);

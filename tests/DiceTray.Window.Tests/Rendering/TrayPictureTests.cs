@@ -76,4 +76,39 @@ public sealed class TrayPictureTests(WindowFixture window)
         Assert.True(share >= 0.8, $"the result grid spans {share:P0} of the width ({left}..{right})");
         Assert.True(left > 0 && right < TrayWindow.Width - 1, $"the result grid is cut at the edge ({left}..{right})");
     }
+
+    [WindowFact]
+    public void TheResultOf150Dice_AtTheLowQuality_ShowsEveryDiesNumberAsASolidShape()
+    {
+        var thinnest = window.Run(() =>
+        {
+            using var t = new TrayWindow(window, seed: 3, quality: 0, [25, 25, 25, 25, 25, 25]);
+            Assert.True(t.ThrowAndSettle(draw: false), "the dice did not settle");
+            for (var f = 0; f < 90; f++) t.Tray.Host.Frame();
+            t.Frame();
+            var with = t.Capture();
+            Picture.Save(with, "tray-result-150-numbers.png");
+            // Number pixels: those that change strongly when the numbers are left out (white digits on dark marble).
+            var numbers = Picture.Differs(with, t.Capture(numbers: false), 60);
+            return t.Dice.allDiceComponents
+                .Select(d =>
+                {
+                    var (x0, y0, x1, y1) = t.ScreenRect(d.Node);
+                    var count = 0;
+                    for (var y = y0; y <= y1; y++)
+                    {
+                        for (var x = x0; x <= x1; x++)
+                        {
+                            if (numbers[y * TrayWindow.Width + x]) count++;
+                        }
+                    }
+                    return (d.type, Pixels: count);
+                })
+                .MinBy(x => x.Pixels);
+        });
+
+        // Digits some 8 px tall drawn solid leave 30 and more such pixels on every die; hard-edged, thinned on small mip
+        // levels, the D4's and D20's numbers broke up into a handful or vanished.
+        Assert.True(thinnest.Pixels >= 20, $"a {thinnest.type} shows only {thinnest.Pixels} number pixels");
+    }
 }

@@ -96,6 +96,20 @@ internal sealed class TrayWindow : IDisposable
         return true;
     }
 
+    /// <summary>The screen rectangle (pixels, origin bottom-left) around a die's body: its world box projected.</summary>
+    public (int X0, int Y0, int X1, int Y1) ScreenRect(Node die)
+    {
+        var box = die.FindDescendant("Body")!.GetComponent<MeshRenderer>()!.WorldBounds;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = box.Center + box.Extents * new System.Numerics.Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            var p = Camera.WorldToScreenPoint(corner);
+            (x0, y0, x1, y1) = (Math.Min(x0, p.X), Math.Min(y0, p.Y), Math.Max(x1, p.X), Math.Max(y1, p.Y));
+        }
+        return (Math.Max(0, (int)x0), Math.Max(0, (int)y0), Math.Min(Width - 1, (int)x1), Math.Min(Height - 1, (int)y1));
+    }
+
     private IEnumerable<MeshRenderer> NumberRenderers() =>
         Dice.allDice.Select(d => d.FindDescendant("Numbers")?.GetComponent<MeshRenderer>()).OfType<MeshRenderer>();
 

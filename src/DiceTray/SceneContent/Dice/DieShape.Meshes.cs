@@ -9,7 +9,7 @@ public sealed partial class DieShape
 
     // D4 numbers: box height and distance of the box centre from the face centre, as shares of the
     // flat face's inscribed radius.
-    private const float CornerNumberHeight = 0.62f;
+    private const float CornerNumberHeight = 0.85f;
     private const float CornerNumberDistance = 0.95f;
 
     // Gap kept between a number's box and the edge of the flat face, as a share of its inscribed radius.
