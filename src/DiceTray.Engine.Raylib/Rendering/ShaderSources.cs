@@ -81,6 +81,16 @@ internal static partial class ShaderSources
         // Clamped, since pow of a number a rounding error below zero is undefined (a black pixel at a highlight).
         float schlick(float cosine) { return pow(clamp(1.0 - cosine, 0.0, 1.0), 5.0); }
 
+        // Highlights above the knee roll off toward the limit (linear units). A flat face lined up with a light would
+        // otherwise flare to pure white and bloom, erasing its number; small glints stay as they were.
+        const float highlightKnee = 0.2;
+        const float highlightLimit = 0.55;
+        vec3 rollOff(vec3 s)
+        {
+            vec3 over = max(s - highlightKnee, 0.0);
+            return min(s, vec3(highlightKnee)) + over / (1.0 + over / (highlightLimit - highlightKnee));
+        }
+
         float lit(vec2 uv, float depth)
         {
             return depth - uShadowParams.y > texture(uShadowMap, uv).r ? 0.0 : 1.0;
@@ -202,7 +212,8 @@ internal static partial class ShaderSources
             environment = mix(environment, room, metal);
             vec3 reflection = environment * fv * gloss * uReflection;
 
-            vec3 color = albedo * (diffuse + sky) + specular * directSpecular + reflection + toLinear(uEmission);
+            specular = rollOff(specular * directSpecular);
+            vec3 color = albedo * (diffuse + sky) + specular + reflection + toLinear(uEmission);
             // Highlights on a see-through surface stay visible; a cut-out's clear part stays clear.
             // Glass seen edge-on mirrors more and lets less through, which is what makes a clear die read as solid.
             float rim = base.a < 1.0 && uSmoothCutout == 0 ? schlick(ndv) * gloss * 0.6 : 0.0;

@@ -28,8 +28,8 @@ public static partial class MainScene
         BuildCamera(scene);
 
         var render = scene.Graphics.RenderSettings;
-        // A cool, dim fill so the faces turned from the sun stay readable without flattening the die.
-        render.AmbientColor = new Color(0.2f, 0.22f, 0.26f);
+        // A cool fill so the faces turned from the sun and the lamp keep readable numbers without flattening the die.
+        render.AmbientColor = new Color(0.25f, 0.27f, 0.31f);
         render.ShadowDistance = 60f;
 
         // One sun per look; the dark/light rendering switches between them. Behind and above the camera, turned a
