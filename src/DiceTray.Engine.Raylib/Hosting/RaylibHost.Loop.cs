@@ -31,6 +31,10 @@ public sealed partial class RaylibHost
             Guarded(() => SampleInput(seconds));
             Guarded(() => Scene.Step(seconds));
             Guarded(audio.Tick);
+            // A scene finishes starting in its first physics tick (the app's opening die is spawned and staged there,
+            // and the camera placed before it); a picture drawn before that would show an empty tray from wherever the
+            // camera was authored, so the first frame shown is the first one after it.
+            if (Scene.Time.PhysicsTickCount == 0) continue;
 
             RL.BeginDrawing();
             Guarded(DrawFrame);
