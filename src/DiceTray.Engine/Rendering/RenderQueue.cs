@@ -14,12 +14,6 @@ public static class RenderQueue
     /// <summary>The last opaque queue; 2501 and above are transparent.</summary>
     public const int GeometryLast = 2500;
 
-    /// <summary>
-    /// Marks blended onto opaque surfaces (dice numbers): after every opaque object, before the other transparent ones.
-    /// With an <see cref="Material.AlphaCutoff"/> they are drawn as smooth cut-outs.
-    /// </summary>
-    public const int Decal = 2600;
-
     public const int Transparent = 3000;
     public const int Overlay = 4000;
 

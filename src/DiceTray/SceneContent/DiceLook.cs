@@ -1,3 +1,4 @@
+using DiceTray.Appearance;
 using DiceTray.Engine;
 using DiceTray.Engine.Rendering;
 
@@ -37,8 +38,9 @@ public sealed record DiceLook(string Name, Material Body, Material? BodyInner, M
             Smoothness = 0.6f,
             Specular = new Color(0.1f, 0.1f, 0.1f),
             // Blended over the bodies with smooth edges: a hard alpha test stair-steps the digits and, on small mip
-            // levels, thins their strokes until whole numbers vanish.
-            RenderQueue = RenderQueue.Decal,
+            // levels, thins their strokes until whole numbers vanish. Right after the bodies they lie on, which draw
+            // among the transparent queues so that see-through skins tint their cores.
+            RenderQueue = SkinSelection.BodyRenderQueue + 10,
             AlphaCutoff = 0.5f,
         };
         return new DiceLook(BlueMarbleName, body, null, numbers);
