@@ -113,6 +113,9 @@ public sealed partial class RaylibRenderer
             for (var s = 0; s < gpu.Ranges.Length; s++)
             {
                 var material = renderer.MaterialFor(s) ?? fallbackMaterial;
+                // Uploaded now, before any pass binds its textures: an upload binds the new texture on whichever unit
+                // is active, and in the middle of a pass that is the shadow map's, which then shades the whole frame.
+                if (material.MainTexture != null) Textures.GetId(material.MainTexture);
                 if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
                 items[itemCount++] = new DrawItem
                 {
