@@ -116,7 +116,9 @@ public sealed class SkinsBench : IBench
         tray.Host.Advance(1f);
 
         var chooser = tray.Scene.Require<SkinSelection>("SkinSelection");
-        var measured = chooser.skins.Where(s => s.name == Settings.Config.DefaultSkinName || s.diceBodyMaterial.Color.A < 1f).ToList();
+        // Blue Marble first: the others are measured against it.
+        var measured = chooser.skins.Where(s => s.name == Settings.Config.DefaultSkinName || s.diceBodyMaterial.Color.A < 1f)
+            .OrderBy(s => s.name == Settings.Config.DefaultSkinName ? 0 : 1).ToList();
         Console.WriteLine($"skins frames: 150 settled dice, {width}x{height}, {frames} frames each, renderer {GraphicsInfo.Renderer}");
         Console.WriteLine($"  {"skin",-18} {"quality 0",12} {"quality 1",12} {"quality 2",12}   (mean ms, and x Blue Marble)");
         var baseline = new double[3];
