@@ -205,12 +205,15 @@ internal static partial class ShaderSources
             vec3 fv = f0 + (1.0 - f0) * schlick(ndv) * gloss;
             vec3 r = reflect(-v, n);
             vec3 environment = ambient * mix(0.35, 1.8, smoothstep(-0.3, 0.7, r.y));
-            // Metal mirrors a room: a wide bright window overhead, a thin glint at the horizon, a dark floor.
-            float window = smoothstep(0.35, 0.6, r.y) * (1.0 - smoothstep(0.88, 0.98, r.y));
+            // Metal mirrors a room: a lit ceiling, a brighter band of windows below it, a thin glint at the horizon and
+            // a dark floor, so a face turned up shines and one tilted away darkens as the die turns.
+            float ceiling = smoothstep(0.3, 0.65, r.y);
+            float window = smoothstep(0.55, 0.68, r.y) * (1.0 - smoothstep(0.8, 0.9, r.y));
             float horizon = pow(max(1.0 - abs(r.y - 0.05) * 7.0, 0.0), 3.0);
-            vec3 room = vec3(0.035) + vec3(1.3) * window + vec3(0.55) * horizon;
+            vec3 room = vec3(0.035) + vec3(0.75) * ceiling + vec3(0.8) * window + vec3(0.55) * horizon;
             environment = mix(environment, room, metal);
-            vec3 reflection = environment * fv * gloss * uReflection;
+            // A metal is all reflection: a dim room (a low reflection setting) must not leave it dull.
+            vec3 reflection = environment * fv * gloss * mix(uReflection, 1.0, metal);
 
             specular = rollOff(specular * directSpecular);
             vec3 color = albedo * (diffuse + sky) + specular + reflection + toLinear(uEmission);

@@ -134,9 +134,9 @@ public static class SkinCatalogue
         sortName = "Ember Glow",
         diceBodyMaterial = Opaque("Ember Glow", new Material
         {
-            Color = new Color(0.22f, 0.08f, 0.03f),
+            Color = new Color(0.75f, 0.7f, 0.68f),
             MainTexture = Marble("EmberGlow", new Color(0.5f, 0.18f, 0.05f), new Color(0.9f, 0.42f, 0.08f), new Color(1f, 0.85f, 0.4f), 71),
-            Emission = new Color(0.95f, 0.34f, 0.06f),
+            Emission = new Color(0.32f, 0.1f, 0.015f),
             Smoothness = 0.7f,
             Specular = new Color(0.2f, 0.15f, 0.1f),
         }),
