@@ -16,12 +16,14 @@ public sealed class KeyboardShortcuts : Component
     public PreviousRolls? previousRolls;
     public Settings.Settings? settings;
     public InfoModal? infoModal;
+    public DicePresets.Presets? presets;
 
     protected override void OnCreate()
     {
         previousRolls = Scene.Require<PreviousRolls>("PreviousRolls");
         settings = Scene.Find("Settings")?.GetComponent<Settings.Settings>();
         infoModal = Scene.Find(InfoModal.NodeName)?.GetComponent<InfoModal>();
+        presets = Scene.Find("Presets")?.GetComponent<DicePresets.Presets>();
     }
 
     protected override void OnFrame()
@@ -43,6 +45,12 @@ public sealed class KeyboardShortcuts : Component
             return;
         }
         if (settings is { Node.ActiveSelf: true }) settings.Close();
+        // The preset editor goes back to the list first, discarding what was typed, as its back button does.
+        if (presets is { Node.ActiveSelf: true })
+        {
+            if (presets.presetEdit is { ActiveSelf: true }) presets.CloseEditPreset();
+            else presets.Close();
+        }
         if (previousRolls is { Node.ActiveSelf: true }) previousRolls.Close();
     }
 

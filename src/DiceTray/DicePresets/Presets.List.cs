@@ -109,6 +109,7 @@ public sealed partial class Presets
         var content = container?.FindChild("Content");
 
         row.GetComponent<Button>()?.OnClick.AddListener(() => RollPreset(preset));
+        container?.FindChild("EditButton")?.GetComponent<Button>()?.OnClick.AddListener(() => OpenEditPreset(preset));
         favoriteButton?.GetComponent<Button>()?.OnClick.AddListener(() => ToggleFavoritePreset(preset, row));
 
         favoriteButton?.FindChild("ActiveIcon")?.SetActive(preset.isFavorite);
@@ -244,6 +245,8 @@ public sealed partial class Presets
     /// <summary>The dropdown shows the stored order; a stored order other than the one shown re-sorts the list through the dropdown's own event.</summary>
     private void StartList()
     {
+        presetsList?.SetActive(true);
+        presetEdit?.SetActive(false);
         if (sortingMethodDropdown != null && store != null)
         {
             // A stored number the dropdown has no option for means alphabetical, as it does for the sort; it is shown

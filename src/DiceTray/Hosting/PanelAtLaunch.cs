@@ -22,6 +22,7 @@ public sealed class PanelAtLaunch : Component
     {
         ["history"] = static scene => scene.Require<PreviousRolls>("PreviousRolls").Open(),
         ["presets"] = static scene => scene.Require<Presets>("Presets").Open(),
+        ["editor"] = static scene => OpenEditor(scene.Require<Presets>("Presets")),
         ["settings"] = static scene => scene.Require<Settings.Settings>("Settings").Open(),
         ["skins"] = static scene => scene.Require<SkinSelection>("SkinSelection").Open(false, null, null),
     };
@@ -50,6 +51,13 @@ public sealed class PanelAtLaunch : Component
         if (Time.FrameCount < 2 || !ReadyToOpen()) return;
         if (Panels.TryGetValue(panel, out var open)) open(Scene);
         Scene.Destroy(Node);
+    }
+
+    // A new, empty preset in the editor of the presets screen.
+    private static void OpenEditor(Presets presets)
+    {
+        presets.Open();
+        presets.OpenNewPresetEmpty();
     }
 
     private bool ReadyToOpen()

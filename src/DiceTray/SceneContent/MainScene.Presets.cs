@@ -18,9 +18,9 @@ public static partial class MainScene
 
     /// <summary>
     /// The presets screen "Presets" over the whole screen, with its list panel "PresetsList": a header with the title,
-    /// "ClosePresetsButton", the sorting dropdown "SortingMethodDropdown", and the scroll view
+    /// "NewPresetButton" and "ClosePresetsButton", the sorting dropdown "SortingMethodDropdown", and the scroll view
     /// "PresetsScroll" whose content "YourPresets" holds one row per preset, made from the template "Preset", over
-    /// the message "NoPresetsText" for an empty list.
+    /// the message "NoPresetsText" for an empty list; and the editor panel (MainScene.PresetEdit).
     /// </summary>
     private static Presets BuildPresetsPanel(ScreenBuilder ui, Node canvas)
     {
@@ -38,6 +38,10 @@ public static partial class MainScene
         ui.Text(ui.Fill("PresetsTitle", header, Spacing.Small).Node, "Presets", TextStyle.Title, look.Text);
         var close = PanelButton(ui, header, "ClosePresetsButton", "Close", new Vector2(1f, 0.5f), new Vector2(-48, 0), new Vector2(96, 40));
         close.OnClick.AddListener(presets.Close);
+        var create = ui.FilledButton(header, "NewPresetButton", "+ New", look.Accent, new Vector2(96, 40));
+        Place(create.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-48 - 96 - Spacing.Small, 0)));
+        RectTransform.Of(create.Node).SizeDelta = ui.U(new Vector2(96, 40));
+        create.OnClick.AddListener(presets.OpenNewPresetEmpty);
 
         var sort = ui.Anchored("PresetsSortRow", column, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -PresetsHeaderHeight - PresetsSortHeight),
             new Vector2(0f, -PresetsHeaderHeight)).Node;
@@ -67,6 +71,7 @@ public static partial class MainScene
 
         presets.presetPrefab = PresetRowTemplate(ui);
         presets.presetsList = list;
+        BuildPresetEditor(ui, panel, presets);
         panel.Add(presets);
         return presets;
     }

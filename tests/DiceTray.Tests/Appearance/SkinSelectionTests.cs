@@ -196,7 +196,7 @@ public sealed class SkinSelectionTests
         var chosen = skins.selectedSkin.name;
         skins.Apply();
 
-        Assert.Equal(chosen, presets.editedPresetSkinName);
+        Assert.Equal(chosen, presets.selectedSkinName);
         Assert.Equal("Oak", store.GetString(Config.SkinNameKey, ""));
         Assert.Equal("Oak", skins.selectedSkin.name);
         Assert.Same(skins.selectedSkin.diceBodyMaterial, BodyOfFirstDie(tray));
@@ -206,7 +206,7 @@ public sealed class SkinSelectionTests
         skins.Open(true, chosen, "Goblins");
         skins.Next();
         skins.Cancel();
-        Assert.Equal(chosen, presets.editedPresetSkinName);
+        Assert.Equal(chosen, presets.selectedSkinName);
         skins.Open(false, null, null);
         Assert.Equal("Oak", skins.selectedSkin.name);
     }

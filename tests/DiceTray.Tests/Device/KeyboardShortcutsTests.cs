@@ -46,6 +46,22 @@ public sealed class KeyboardShortcutsTests
     }
 
     [Fact]
+    public void Escape_LeavesThePresetEditorForTheList_ThenClosesThePresetsScreen()
+    {
+        var tray = TrayDriver.Real(seed: 3);
+        var presets = tray.Scene.Require<DiceTray.DicePresets.Presets>("Presets");
+        presets.Open();
+        presets.OpenNewPresetEmpty();
+
+        tray.Host.TapKey(Key.Escape);
+        Assert.True(presets.presetsList!.ActiveSelf);
+        Assert.True(presets.Node.ActiveSelf);
+
+        tray.Host.TapKey(Key.Escape);
+        Assert.False(presets.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_ClosesTheInformationDialogFirst_ThenTheSettingsUnderIt()
     {
         var tray = TrayDriver.Real(seed: 3);

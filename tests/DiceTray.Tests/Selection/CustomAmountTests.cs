@@ -94,7 +94,9 @@ public sealed class CustomAmountTests
         TypeAndPress("151", Key.Enter);
         Assert.Equal(151, Field.currentValue);
 
-        tray.Host.ClickNode("DecreaseButton");
+        // The editor's number fields have buttons of the same name: this one is the dialog's own.
+        UiSystem.Of(tray.Scene).Update();
+        tray.Host.Click(RectTransform.Of(Field.Node.FindChild("DecreaseButton")!).ScreenCenter);
         tray.Host.ClickNode("CustomAmountConfirmButton");
 
         Assert.Equal([150], confirmed);
