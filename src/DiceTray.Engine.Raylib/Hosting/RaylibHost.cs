@@ -102,7 +102,8 @@ public sealed partial class RaylibHost : IDisposable
         services.SetIfAbsent<IAudioDevice>(audio);
         services.SetIfAbsent<IClipboard>(new RaylibClipboard());
         services.SetIfAbsent<IWebBrowser>(new DesktopWebBrowser());
-        services.SetIfAbsent<IShareSheet>(new DesktopShareSheet());
+        // The app offers the picture's folder, from which the file can be dragged into a chat or a mail.
+        services.SetIfAbsent<IShareSheet>(new DesktopShareSheet(openContainingFolder: true));
         services.SetIfAbsent<IHaptics>(NoHaptics.Instance);
         // A file set aside or a failed save: the interface shows it, and standard error gets one line.
         services.SetIfAbsent(new UserNotices(Console.Error, options.Name.Line("")));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTray.Device;
 using DiceTray.Engine;
 using DiceTray.Engine.UI;
 using DiceTray.History;
@@ -24,6 +25,7 @@ public static partial class MainScene
     private const float StepperWidth = 248;
     private const float HistoryButtonWidth = 96;
     private const float PresetsButtonWidth = 88;
+    private const float ShareWidth = 96;
 
     /// <summary>
     /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
@@ -44,7 +46,22 @@ public static partial class MainScene
         BuildDiceSelect(ui, canvas, tray);
         BuildResultInterface(ui, canvas, tray);
         BuildPanels(ui, canvas, history);
+        PictureSaved.Build(ui, canvas);
         Toast.Build(ui, canvas);
+    }
+
+    /// <summary>
+    /// "ScreenshotButton" at the right end of "AfterThrow": it takes the picture of the result on the node "Screenshot"
+    /// (with its own haptic tick), which the plate "PictureSaved" then offers.
+    /// </summary>
+    private static void BuildShareButton(ScreenBuilder ui, Node afterThrow)
+    {
+        var node = ui.Scene.CreateNode("Screenshot");
+        node.Add(new HapticFeedback());
+        var screenshot = node.Add(new Screenshot());
+        var share = TrayButton(ui, afterThrow, "ScreenshotButton", "Share", new Vector2(ShareWidth, 44), radius: 22);
+        Place(share.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-Spacing.Page - ShareWidth / 2, 0)));
+        share.OnClick.AddListener(screenshot.Capture);
     }
 
     /// <summary>
@@ -80,6 +97,7 @@ public static partial class MainScene
         BuildTotal(ui, canvas);
         var modifier = BuildModifier(ui, canvas);
         var stepper = BuildModifierButtons(ui, afterThrow, modifier);
+        BuildShareButton(ui, afterThrow);
 
         var advantage = ToggleGroupNode(ui, "AdvantageToggleGroup", canvas, allowSwitchOff: true);
         var advantageOn = AddToggle(ui, advantage, "AdvantageToggle", "ADVANTAGE", 0, isOn: false);
