@@ -16,7 +16,10 @@ public static partial class MainScene
         return felt;
     });
 
-    /// <summary>Hands the settings screen the felt and the table of each look; it swaps them when the look changes.</summary>
+    /// <summary>
+    /// Hands the settings screen the felt, the table and the room of each look; it swaps them when the look changes.
+    /// The light room is the dark one brightened evenly, so it keeps its warm glow toward the horizon.
+    /// </summary>
     private static void BuildLooks(Scene scene)
     {
         var settings = scene.Require<Settings.Settings>("Settings");
@@ -43,5 +46,21 @@ public static partial class MainScene
             Smoothness = darkTable.Smoothness,
             Specular = darkTable.Specular,
         };
+
+        if (scene.Find("Backdrop")?.GetComponent<MeshRenderer>() is { Mesh: { } room } backdrop)
+        {
+            settings.backdrop = backdrop;
+            settings.darkBackdropMesh = room;
+            var light = new Mesh(room.Name + " Light")
+            {
+                Vertices = room.Vertices,
+                Normals = room.Normals,
+                Colors = room.Colors.Select(c => new Color(0.556f + 0.98f * c.R, 0.556f + 0.98f * c.G, 0.556f + 0.98f * c.B, c.A)).ToArray(),
+                Uv = room.Uv,
+            };
+            light.Triangles = room.Triangles;
+            light.RecalculateBounds();
+            settings.lightBackdropMesh = light;
+        }
     }
 }

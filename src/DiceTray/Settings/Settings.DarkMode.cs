@@ -44,6 +44,12 @@ public sealed partial class Settings
     public Material? lightTableMaterial;
     public Material? darkTableMaterial;
 
+    /// <summary>The room around the table: its mesh carries its colours, a dim room or a bright one.</summary>
+    public MeshRenderer? backdrop;
+
+    public Mesh? lightBackdropMesh;
+    public Mesh? darkBackdropMesh;
+
     public Light? lightModeSun, darkModeSun, lightModePointLight, darkModePointLight;
     public Button? decreaseModifierButton, increaseModifierButton, openPresetsButton, openPreviousRollsButton, openSettingsButton;
     public Image? rerollButtonIcon, screenshotButtonIcon;
@@ -118,6 +124,7 @@ public sealed partial class Settings
         if (Camera.Main(scene) is { } camera) camera.BackgroundColor = dark ? DarkBackground : LightBackground;
         if (ground != null && (dark ? darkGroundMaterial : lightGroundMaterial) is { } felt) ground.SharedMaterial = felt;
         if (table != null && (dark ? darkTableMaterial : lightTableMaterial) is { } wood) table.SharedMaterial = wood;
+        if (backdrop != null && (dark ? darkBackdropMesh : lightBackdropMesh) is { } room) backdrop.Mesh = room;
         scene.Graphics.RenderSettings.EnvironmentReflectionIntensity = dark ? DarkReflection : LightReflection;
 
         lightModeSun?.Node.SetActive(!dark);

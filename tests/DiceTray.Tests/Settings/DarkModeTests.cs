@@ -49,11 +49,17 @@ public sealed class DarkModeTests
 
         Switch(tray, settings, dark: false);
         var light = Colours(tray.Scene);
+        Assert.Same(settings.lightGroundMaterial, settings.ground!.SharedMaterial);
+        Assert.Same(settings.lightTableMaterial, settings.table!.SharedMaterial);
+        Assert.Same(settings.lightBackdropMesh, settings.backdrop!.Mesh);
         Switch(tray, settings, dark: true);
         Switch(tray, settings, dark: false);
         Switch(tray, settings, dark: true);
 
         Assert.Equal(before, Colours(tray.Scene));
+        Assert.Same(settings.darkGroundMaterial, settings.ground.SharedMaterial);
+        Assert.Same(settings.darkTableMaterial, settings.table.SharedMaterial);
+        Assert.Same(settings.darkBackdropMesh, settings.backdrop.Mesh);
         // And the light look did change a good part of the interface.
         Assert.True(before.Zip(light).Count(p => p.First != p.Second) > 20);
     }
