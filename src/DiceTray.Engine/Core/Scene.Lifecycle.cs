@@ -26,8 +26,26 @@ public sealed partial class Scene
     private static void CollectActive(Node node, List<Component> into)
     {
         if (!node.ActiveSelf) return;
-        foreach (var c in node.Components) into.Add(c);
-        foreach (var child in node.Children) CollectActive(child, into);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) CollectActive(children[i], into);
+    }
+
+    // Lists for switching a node on, reused so that showing and hiding parts of the interface allocates nothing; a hook
+    // that switches another node on while one is in use takes a list of its own.
+    private readonly Stack<List<Component>> activationLists = new();
+
+    private void DisableAll(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            Disable(components[i]);
+            Routines.StopAll(components[i]);
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) DisableAll(children[i]);
     }
 
     internal void OnComponentAdded(Component c)
@@ -42,21 +60,22 @@ public sealed partial class Scene
         if (!IsStarted) return;
         if (isActive)
         {
-            var list = new List<Component>();
-            CollectActive(node, list);
-            foreach (var c in list) Create(c);
-            foreach (var c in list) EnableIfActive(c);
+            var list = activationLists.Count > 0 ? activationLists.Pop() : new List<Component>();
+            try
+            {
+                CollectActive(node, list);
+                for (var i = 0; i < list.Count; i++) Create(list[i]);
+                for (var i = 0; i < list.Count; i++) EnableIfActive(list[i]);
+            }
+            finally
+            {
+                list.Clear();
+                activationLists.Push(list);
+            }
         }
         else
         {
-            foreach (var n in node.SelfAndDescendants())
-            {
-                foreach (var c in n.Components)
-                {
-                    Disable(c);
-                    Routines.StopAll(c);
-                }
-            }
+            DisableAll(node);
         }
     }
 

@@ -127,6 +127,7 @@ public sealed partial class Presets
     private void ClearRows()
     {
         presetRows.Clear();
+        RowsChanged();
         if (yourPresets == null) return;
         for (var i = 0; i < yourPresets.ChildCount; i++)
         {
@@ -191,7 +192,7 @@ public sealed partial class Presets
         var row = presetRows[index];
         if (row.IsDestroyed || row.IsPendingDestroy) yield break;
         presetListScrollRect.ScrollToCenter(RectTransform.Of(row));
-        row.GetComponentInChildren<BackgroundFlash>()?.Flash();
+        row.GetComponentInChildren<BackgroundFlash>(includeInactive: true)?.Flash();
     }
 
     /// <summary>Starts scrolling to <paramref name="preset"/>'s row and flashing it, once the list has been rebuilt.</summary>

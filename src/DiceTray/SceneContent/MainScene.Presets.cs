@@ -100,8 +100,11 @@ public static partial class MainScene
 
         var border = ui.Anchored("Border", row, new Vector2(0f, 1f), Vector2.One, new Vector2(Spacing.Medium, -1f), new Vector2(-Spacing.Medium, 0f)).Node;
         ui.Surface(ui.Fill("Image", border).Node, look.CardEdge.WithAlpha(0f), raycast: false);
+        border.Add(new CanvasGroup());
 
         var container = ui.Fill("Container", row, Spacing.Medium).Node;
+        // Faded out while the row is far from view (Presets.Culling).
+        container.Add(new CanvasGroup());
         container.Add(new HorizontalLayoutGroup
         {
             Spacing = ui.U(Spacing.Small), ChildAlignment = TextAlignment.MiddleLeft, ChildControlWidth = true, ChildControlHeight = true,

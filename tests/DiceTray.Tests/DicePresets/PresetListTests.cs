@@ -162,6 +162,24 @@ public sealed class PresetListTests : IDisposable
         Assert.False(presets.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void ALongList_DrawsOnlyTheRowsNearItsView_AndARowIsWholeWhenScrolledTo()
+    {
+        Start(Enumerable.Range(0, 60).Select(i => P("Row " + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture))).ToArray());
+        tray.Host.Frame();
+        bool Drawn(int i) => presets.PresetRows[i].FindChild("Container")!.ActiveSelf;
+        Assert.True(Drawn(0));
+        Assert.False(Drawn(59));
+
+        presets.presetListScrollRect!.VerticalNormalizedPosition = 0f;
+        tray.Host.Frame();
+        Assert.True(Drawn(59));
+        Assert.False(Drawn(0));
+        Assert.Equal("Row 59", Part(presets.PresetRows[59], "Container", "Content", "Title").RequireComponent<Label>().Text);
+        // Every row keeps its place in the list, drawn or not.
+        Assert.All(presets.PresetRows, r => Assert.True(r.ActiveSelf));
+    }
+
     public static TheoryData<int[], int, string> Summaries => new()
     {
         { [2, 0, 0, 0, 1, 0], 3, "2 D20, 1 D6, +3 MODIFIER" },
