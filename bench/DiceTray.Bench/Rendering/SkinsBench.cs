@@ -24,6 +24,9 @@ public sealed class SkinsBench : IBench
     private const int CellWidth = 270;
     private const int CellHeight = 340;
     private const int HeadingHeight = 74;
+
+    /// <summary>How much the dice are shrunk to fit a cell: the camera frames a small set closely.</summary>
+    private const float DiceScale = 0.6f;
     private const int Columns = 4;
 
     public string Name => "skins";
@@ -92,8 +95,12 @@ public sealed class SkinsBench : IBench
             var cellTop = (rows - 1 - row) * CellHeight + CellHeight;
             var x = (picture.Width - CellWidth) / 2;
             sheet.CopyFrom(picture, x, picture.Height - HeadingHeight, CellWidth, HeadingHeight, col * CellWidth, cellTop - HeadingHeight);
+            // The dice, shrunk so that the whole set fits its cell.
             var dice = CellHeight - HeadingHeight;
-            sheet.CopyFrom(picture, x, (picture.Height - dice) / 2, CellWidth, dice, col * CellWidth, cellTop - CellHeight);
+            var small = new Texture2D(picture.Width, picture.Height, TextureFormat.RGB24, mipMaps: false);
+            small.CopyFrom(picture, 0, 0, picture.Width, picture.Height);
+            small.Rescale((int)(picture.Width * DiceScale), (int)(picture.Height * DiceScale));
+            sheet.CopyFrom(small, (small.Width - CellWidth) / 2, (small.Height - dice) / 2, CellWidth, dice, col * CellWidth, cellTop - CellHeight);
         }
         chooser.Cancel();
         sheet.Apply();
