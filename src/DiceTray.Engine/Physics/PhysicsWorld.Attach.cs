@@ -315,6 +315,7 @@ public sealed partial class PhysicsWorld
     internal void ApplyMotionType(RigidBody body)
     {
         var handle = body.Handle!;
+        body.Parked = false;
         if (body.IsKinematic)
         {
             handle.MotionType = MotionType.Kinematic;
@@ -335,9 +336,29 @@ public sealed partial class PhysicsWorld
         var handle = body.Handle;
         if (handle == null) return;
         var node = body.Node;
-        MoveTo(handle, node);
+        MoveTo(body, handle, node);
         body.SyncedVersion = ChainVersion(node);
         body.SyncedParent = node.Parent;
+    }
+
+    /// <summary>
+    /// Holds a kinematic body that stayed still for a whole step as a static one. Jitter keeps a kinematic body
+    /// awake once anything woke it, so every contact of a frozen die would stay in the solver and a sleep request
+    /// made now would still be pending after the body is next set moving; a static body drops out of the active set
+    /// and lets what rests on it sleep.
+    /// </summary>
+    private static void Park(RigidBody body)
+    {
+        body.Handle!.MotionType = MotionType.Static;
+        body.Parked = true;
+    }
+
+    /// <summary>Makes a parked body kinematic again (awake, a clean sleep timer) before it is moved, driven or set going.</summary>
+    internal void Unpark(RigidBody body)
+    {
+        if (!body.Parked) return;
+        body.Parked = false;
+        body.Handle!.MotionType = MotionType.Kinematic;
     }
 
     /// <summary>Maps the collider node's local space into the body frame (the body node's world position and rotation).</summary>

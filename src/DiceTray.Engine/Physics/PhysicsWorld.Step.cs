@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
             {
                 body.SyncedVersion = version;
                 body.SyncedParent = node.Parent;
-                MoveTo(handle, node);
+                MoveTo(body, handle, node);
                 var scale = node.LossyScale;
                 if (scale != body.SyncedScale)
                 {
@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             var handle = body.Handle!;
+            if (body.HasMoveTarget && body.Parked) Unpark(body);
             if (body.HasMoveTarget && !body.Drive(handle, dt, out var position, out var rotation))
             {
                 body.Node.Position = position;
@@ -129,6 +130,8 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             var handle = body.Handle!;
+            var moved = body.MovedThisStep;
+            body.MovedThisStep = false;
             if (body.WasDriven)
             {
                 body.WasDriven = false;
@@ -138,7 +141,11 @@ public sealed partial class PhysicsWorld
             else
             {
                 if (!handle.IsActive && !body.AwakeAtStepStart) continue;
-                if (body.IsKinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero) continue;
+                if (body.IsKinematic && handle.Velocity == JVector.Zero && handle.AngularVelocity == JVector.Zero)
+                {
+                    if (!moved && !body.Parked) Park(body);
+                    continue;
+                }
                 ClampSpin(body, handle);
             }
             var node = body.Node;
@@ -181,12 +188,18 @@ public sealed partial class PhysicsWorld
     /// a die sliding on its table is re-filed once per step, not twice, and a node set to where it already was costs
     /// nothing (and wakes nothing).
     /// </summary>
-    private static void MoveTo(Jitter2.Dynamics.RigidBody handle, Node node)
+    private void MoveTo(RigidBody body, Jitter2.Dynamics.RigidBody handle, Node node)
     {
         var position = node.Position;
-        if (ToV(handle.Position) != position) handle.Position = ToJ(position);
         var rotation = node.Rotation;
-        if (ToQ(handle.Orientation) != rotation) handle.Orientation = ToJ(rotation);
+        var move = ToV(handle.Position) != position;
+        var turn = ToQ(handle.Orientation) != rotation;
+        if (!move && !turn) return;
+        // A parked body is static to Jitter, and moving a static body wakes everything touching it.
+        Unpark(body);
+        body.MovedThisStep = true;
+        if (move) handle.Position = ToJ(position);
+        if (turn) handle.Orientation = ToJ(rotation);
     }
 
     private static void ClampSpin(RigidBody body, Jitter2.Dynamics.RigidBody handle)

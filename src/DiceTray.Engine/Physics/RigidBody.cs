@@ -37,6 +37,8 @@ public sealed partial class RigidBody : Component
     internal Vector3 SyncedScale;
     internal bool AwakeAtStepStart;
     internal bool MassDirty;
+    internal bool Parked;            // a kinematic body at rest, held by Jitter as a static one (see PhysicsWorld.Park)
+    internal bool MovedThisStep;     // teleported or driven since the last step ended
 
     // Static-only sensors (see Collider.SensesStaticOnly) and the pose they were last tested at.
     internal List<StaticSensor> StaticSensors = new(0);
@@ -91,6 +93,7 @@ public sealed partial class RigidBody : Component
         {
             velocity = value;
             if (Handle == null) return;
+            if (Parked) Scene.Physics.Unpark(this);
             Handle.Velocity = ToJ(value);
             if (value != Vector3.Zero) Handle.SetActivationState(true);
         }
@@ -104,6 +107,7 @@ public sealed partial class RigidBody : Component
         {
             angularVelocity = ClampSpin(value);
             if (Handle == null) return;
+            if (Parked) Scene.Physics.Unpark(this);
             Handle.AngularVelocity = ToJ(angularVelocity);
             if (value != Vector3.Zero) Handle.SetActivationState(true);
         }
@@ -238,7 +242,12 @@ public sealed partial class RigidBody : Component
     public void Sleep() => Handle?.SetActivationState(false);
 
     /// <summary>Wakes the body at the start of the next step.</summary>
-    public void WakeUp() => Handle?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Handle == null) return;
+        if (Parked) Scene.Physics.Unpark(this);
+        Handle.SetActivationState(true);
+    }
 
     protected internal override void OnEnable() => Scene.Physics.AddBody(this);
 
@@ -247,6 +256,8 @@ public sealed partial class RigidBody : Component
     protected internal override void OnCloned(Component original)
     {
         Handle = null;
+        Parked = false;
+        MovedThisStep = false;
         colliders = new List<Collider>(1);
         StaticSensors = new List<StaticSensor>(0);
         SensorReach = 0f;
