@@ -13,7 +13,7 @@ namespace DiceTray.Bench.Tray;
 /// <summary>
 /// The tray's physics step against a bare Jitter world, in one run: 150 mixed dice are thrown on the real tray, and
 /// from the state the dice have one step after the throw the same hulls go on in a bare Jitter world (deterministic,
-/// multi-threaded, the tray's floor and walls, the dice's mass, friction, restitution, drag and sleep settings, no
+/// multi-threaded, the tray's gravity, floor and walls, the dice's mass, friction, restitution, drag and sleep settings, no
 /// sensors, no components). The next 100 steps of each are timed in turns, a tray frame (one physics step, everything
 /// the scene does in it) then a bare step, so both see the same machine load. The first throw warms up.
 /// Options: <c>--throws N</c> (6), <c>--steps N</c> (100), <c>--seed S</c> (1), <c>--dice N</c> (150, a sixth of each
@@ -111,7 +111,9 @@ public sealed class TrayStepBench : IBench
 
         public static BareWorld From(TrayDriver tray, bool multiThread)
         {
-            var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0f, -9.81f, 0f) };
+            // The tray's own gravity: under a weaker pull the same throw flies longer and lands later, and a world
+            // whose dice are still in the air is a cheaper one to step.
+            var world = new World { SolveMode = SolveMode.Deterministic, Gravity = J(tray.Scene.Physics.Gravity) };
             foreach (var box in tray.Scene.FindComponents<BoxCollider>())
             {
                 if (box.IsTrigger || box.AttachedRigidBody != null || !box.Node.ActiveInHierarchy) continue;
