@@ -75,12 +75,13 @@ public sealed class TrayStepBench : IBench
             tray.Host.RunUntil(() => tray.Tray.allDiceHaveRecordedResult, maxSeconds: TrayDriver.ThrowTimeout);
         }
 
+        // Each throw's own pair, before the totals are sorted apart.
+        var ratios = trayTotals.Zip(bareTotals).Select(p => p.First / p.Second).Order().ToList();
         trayTotals.Sort();
         bareTotals.Sort();
         trayFrameTotals.Sort();
         trayStepTimes.Sort();
         bareStepTimes.Sort();
-        var ratios = trayTotals.Zip(bareTotals).Select(p => p.First / p.Second).Order().ToList();
         Console.WriteLine($"tray-step bench: {dice} dice ({dice / 6} of each type), the first {steps} steps after a throw, " +
                           $"{throws - 1} throws timed after one to warm up, {(single ? "one thread" : "worker threads")}, " +
                           $"{Environment.ProcessorCount} cores, seed {seed}");
