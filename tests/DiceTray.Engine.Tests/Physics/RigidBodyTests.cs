@@ -133,6 +133,26 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void StillKinematicBody_SleepsWithWhatRestsOnIt_AndAnOldSleepRequestDoesNotStopItOnceSetGoing()
+    {
+        var s = new PhysicsScene();
+        var pad = s.Box("Pad", new Vector3(0, 0.5f, 0));
+        pad.IsKinematic = true;
+        var rock = s.Box("Rock", new Vector3(0, 3, 0));
+
+        s.Until(() => rock.IsSleeping && pad.IsSleeping);
+
+        pad.Sleep(); // asked while it is frozen, as a recorded die is
+        pad.IsKinematic = false;
+        pad.Velocity = new Vector3(0, 6, 0);
+        s.Steps(5);
+        Assert.False(pad.IsSleeping);
+        Assert.True(pad.Position.Y > 1f, $"pad at {pad.Position} should be on its way up");
+        Assert.False(rock.IsSleeping);
+        Assert.True(rock.Position.Y > 1.6f, $"rock at {rock.Position} should have been lifted");
+    }
+
+    [Fact]
     public void SeededRuns_OfTumblingBoxes_AreBitIdentical_OnOneThreadOrMany()
     {
         var single = Run(threshold: int.MaxValue);
