@@ -75,23 +75,45 @@ public sealed partial class Presets
     public int SortingMethod => sortingMethodDropdown?.Value ?? PresetOrder.Alphabetical;
 
     /// <summary>
-    /// Rebuilds every row from the sorted list. With <paramref name="justFavorited"/>, that preset's row starts
-    /// collapsed and grows into place.
+    /// Redraws every row from the sorted list. With <paramref name="justFavorited"/>, that preset's row starts
+    /// collapsed and grows into place. The rows of the last rebuild are dressed anew (a running favourite animation
+    /// ends without its finishing action), so a rebuild of a long list makes rows only for presets that are new.
     /// </summary>
     private void RenderAllPresets(Preset? justFavorited)
     {
-        ClearRows();
         noPresetsText?.SetActive(allPresets.Count == 0);
         // The order is the display's: a scene without the list keeps the list as it was read.
-        if (yourPresets == null || presetPrefab == null) return;
+        if (yourPresets == null || presetPrefab == null)
+        {
+            ClearRows();
+            return;
+        }
         SortPresets();
+        RowsChanged();
 
+        while (presetRows.Count > allPresets.Count)
+        {
+            var surplus = presetRows[^1];
+            presetRows.RemoveAt(presetRows.Count - 1);
+            // Gone from the layout and the pointer now; the node itself leaves at the end of the frame.
+            surplus.SetActive(false);
+            Scene.Destroy(surplus);
+        }
         for (var i = 0; i < allPresets.Count; i++)
         {
             var preset = allPresets[i];
-            var row = Scene.Instantiate(presetPrefab, yourPresets, Vector3.Zero, Quaternion.Identity);
-            row.SetActive(true);
-            presetRows.Add(row);
+            Node row;
+            if (i < presetRows.Count)
+            {
+                row = presetRows[i];
+                ResetRow(row);
+            }
+            else
+            {
+                row = Scene.Instantiate(presetPrefab, yourPresets, Vector3.Zero, Quaternion.Identity);
+                row.SetActive(true);
+                presetRows.Add(row);
+            }
             DressRow(row, preset, i);
             if (justFavorited != null && justFavorited.id == preset.id)
             {
@@ -100,6 +122,29 @@ public sealed partial class Presets
                 row.GetComponent<UIAnimator>()?.StartAnimation(AnimateFavoritedPresetAfter, null, FavoriteAnimationSeconds);
             }
         }
+    }
+
+    /// <summary>A row of the last rebuild as the template made it: no handlers, no animation, whole, unlit.</summary>
+    private void ResetRow(Node row)
+    {
+        var container = row.FindChild("Container");
+        row.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+        container?.FindChild("EditButton")?.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+        container?.FindChild("FavoriteButton")?.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+        if (row.GetComponent<UIAnimator>() is { } animator)
+        {
+            animator.isAnimating = false;
+            animator.animateCallback = null;
+            animator.animationFinishCallback = null;
+        }
+        if (row.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
+        row.LocalScale = Vector3.One;
+        if (row.FindChild("Border")?.FindChild("Image")?.GetComponent<Image>() is { } border &&
+            presetPrefab?.FindChild("Border")?.FindChild("Image")?.GetComponent<Image>() is { } template)
+        {
+            border.Color = template.Color;
+        }
+        if (row.GetComponentInChildren<BackgroundFlash>(includeInactive: true) is { } flash) flash.animationLerp = 1f;
     }
 
     private void DressRow(Node row, Preset preset, int index)
