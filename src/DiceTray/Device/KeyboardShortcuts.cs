@@ -2,6 +2,7 @@ using DiceTray.Engine;
 using DiceTray.Engine.Input;
 using DiceTray.Engine.UI;
 using DiceTray.History;
+using DiceTray.RollEngine;
 using DiceTray.Layout;
 
 namespace DiceTray.Device;
@@ -17,6 +18,7 @@ public sealed class KeyboardShortcuts : Component
     public Settings.Settings? settings;
     public InfoModal? infoModal;
     public DicePresets.Presets? presets;
+    public Reroll? reroll;
 
     protected override void OnCreate()
     {
@@ -24,6 +26,7 @@ public sealed class KeyboardShortcuts : Component
         settings = Scene.Find("Settings")?.GetComponent<Settings.Settings>();
         infoModal = Scene.Find(InfoModal.NodeName)?.GetComponent<InfoModal>();
         presets = Scene.Find("Presets")?.GetComponent<DicePresets.Presets>();
+        reroll = Scene.Find("Reroll")?.GetComponent<Reroll>();
     }
 
     protected override void OnFrame()
@@ -52,6 +55,7 @@ public sealed class KeyboardShortcuts : Component
             else presets.Close();
         }
         if (previousRolls is { Node.ActiveSelf: true }) previousRolls.Close();
+        if (reroll is { Node.ActiveSelf: true }) reroll.Close();
     }
 
     /// <summary>Whether a text field holds the keyboard (it is the selected interface element).</summary>

@@ -54,6 +54,7 @@ public sealed partial class PreviousRolls : Component
     public Node? rollTemplate;
 
     private Label? totalDisplay;
+    private Roll? shownRoll;
     private HorizontalLayoutGroup? totalLayout;
 
     protected override void OnCreate()
@@ -87,59 +88,47 @@ public sealed partial class PreviousRolls : Component
     {
         ArgumentNullException.ThrowIfNull(allRolledDice);
         if (rolls.Count >= MaxRolls) Reset();
-        var roll = new Roll
-        {
-            rollIndex = rolls.Count,
-            type = type,
-            modifier = modifier?.value ?? 0,
-            wasReroll = wasReroll,
-        };
-        foreach (var die in allRolledDice)
-        {
-            if (die.throwResultIsEnabled) Count(roll, die.type);
-        }
-        if (presets is { presetIsSelectedToRoll: true, selectedPresetToRoll: { isSpecialType: false } preset })
-        {
-            roll.wasPreset = true;
-            roll.preset = preset;
-        }
-        var setAsideTakesPart = type is RollType.Advantage or RollType.Disadvantage;
-        foreach (var die in allRolledDice)
-        {
-            if (!die.throwResultIsEnabled && !setAsideTakesPart) continue;
-            roll.allDiceValues.Add(die.rollValue);
-            roll.allDiceTypes.Add(die.type);
-        }
+        var roll = BuildRecord(type, allRolledDice, wasReroll, rolls.Count);
         rolls.Add(roll);
+        shownRoll = roll;
         RenderMultiDiceTotal(roll);
         if (Node.ActiveSelf) RenderAllRolls();
         if (config is { autoCopyResultEnabled: true }) CopyValue(roll);
     }
 
-    /// <summary>Replaces the latest record by one of the given dice, keeping its number and reroll flag.</summary>
+    /// <summary>
+    /// Replaces the latest record by one of the given dice, keeping its number and reroll flag. When the user deleted
+    /// the shown result's record, only that detached record is rebuilt: the list keeps the rolls it has.
+    /// </summary>
     public void ReplacePreviousRoll(string type, Dice[] allRolledDice)
     {
+        ArgumentNullException.ThrowIfNull(allRolledDice);
+        if (shownRoll != null && IsDetached(shownRoll))
+        {
+            shownRoll = BuildRecord(type, allRolledDice, shownRoll.wasReroll, shownRoll.rollIndex);
+            RenderMultiDiceTotal(shownRoll);
+            if (config is { autoCopyResultEnabled: true }) CopyValue(shownRoll);
+            return;
+        }
         if (rolls.Count == 0) return;
         var last = rolls[^1];
         rolls.RemoveAt(rolls.Count - 1);
         RecordRoll(type, allRolledDice, last.wasReroll);
     }
 
-    /// <summary>Re-types the latest record (advantage, disadvantage, percentage or back to normal).</summary>
+    /// <summary>Re-types the shown result's record (advantage, disadvantage, percentage or back to normal).</summary>
     public void UpdateLatestRollType(string type)
     {
-        if (rolls.Count == 0) return;
-        var latest = rolls[^1];
+        if (AmendedRoll is not { } latest) return;
         latest.type = type;
         RenderMultiDiceTotal(latest);
         if (config is { autoCopyResultEnabled: true }) CopyValue(latest);
     }
 
-    /// <summary>Gives the latest record the modifier the control now shows.</summary>
+    /// <summary>Gives the shown result's record the modifier the control now shows.</summary>
     public void ModifierChanged(int newModifier)
     {
-        if (rolls.Count == 0) return;
-        var latest = rolls[^1];
+        if (AmendedRoll is not { } latest) return;
         latest.modifier = newModifier;
         RenderMultiDiceTotal(latest);
         if (config is { autoCopyResultEnabled: true }) CopyValue(latest);
@@ -186,6 +175,43 @@ public sealed partial class PreviousRolls : Component
         var suffix = type == RollType.Percentage ? "%" : "";
         if (modifier == 0) return Invariant($"{total}{suffix}");
         return Invariant($"{total} + {modifier} = {unchecked(total + modifier)}{suffix}").Replace("+ -", "- ", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The record of the result the tray shows, which the tray's amendments go to. Deleting its entry leaves it here,
+    /// detached from the list: the result screen goes on adding up, and the roll before it is never amended in its
+    /// place. Without one (a list filled some other way) the latest record is amended.
+    /// </summary>
+    private Roll? AmendedRoll => shownRoll ?? (rolls.Count > 0 ? rolls[^1] : null);
+
+    private bool IsDetached(Roll roll) => rolls.Count == 0 || !ReferenceEquals(rolls[^1], roll);
+
+    private Roll BuildRecord(string type, Dice[] allRolledDice, bool wasReroll, int rollIndex)
+    {
+        var roll = new Roll
+        {
+            rollIndex = rollIndex,
+            type = type,
+            modifier = modifier?.value ?? 0,
+            wasReroll = wasReroll,
+        };
+        foreach (var die in allRolledDice)
+        {
+            if (die.throwResultIsEnabled) Count(roll, die.type);
+        }
+        if (presets is { presetIsSelectedToRoll: true, selectedPresetToRoll: { isSpecialType: false } preset })
+        {
+            roll.wasPreset = true;
+            roll.preset = preset;
+        }
+        var setAsideTakesPart = type is RollType.Advantage or RollType.Disadvantage;
+        foreach (var die in allRolledDice)
+        {
+            if (!die.throwResultIsEnabled && !setAsideTakesPart) continue;
+            roll.allDiceValues.Add(die.rollValue);
+            roll.allDiceTypes.Add(die.type);
+        }
+        return roll;
     }
 
     private static string Invariant(FormattableString text) => FormattableString.Invariant(text);

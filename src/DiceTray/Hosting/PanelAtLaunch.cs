@@ -25,6 +25,7 @@ public sealed class PanelAtLaunch : Component
         ["editor"] = static scene => OpenEditor(scene.Require<Presets>("Presets")),
         ["settings"] = static scene => scene.Require<Settings.Settings>("Settings").Open(),
         ["skins"] = static scene => scene.Require<SkinSelection>("SkinSelection").Open(false, null, null),
+        ["reroll"] = static scene => OpenReroll(scene),
     };
 
     /// <summary>The names --open accepts, in the order the help lists them.</summary>
@@ -58,6 +59,14 @@ public sealed class PanelAtLaunch : Component
     {
         presets.Open();
         presets.OpenNewPresetEmpty();
+    }
+
+    // The panel only opens over a result (with --throw); the first die is picked so that the picture shows an outline.
+    private static void OpenReroll(Scene scene)
+    {
+        var reroll = scene.Require<Reroll>("Reroll");
+        reroll.Open();
+        if (reroll.Node.ActiveSelf && reroll.allDice.FirstOrDefault(d => d.throwResultIsEnabled) is { } die) reroll.DiceSelectToggle(die);
     }
 
     private bool ReadyToOpen()

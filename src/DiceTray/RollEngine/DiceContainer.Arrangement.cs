@@ -160,7 +160,7 @@ public sealed partial class DiceContainer
 
     /// <summary>
     /// Once per result: slides the dice that count into a flat grid around where they came to rest, keeping each
-    /// die's own height, and applies the modifier of the reroll or the preset being rolled.
+    /// die's own height, and applies the modifier of the history's reroll or of the preset being rolled.
     /// </summary>
     public void PositionAllDiceAfterThrowResult()
     {
@@ -181,8 +181,9 @@ public sealed partial class DiceContainer
             modifier.SetValue(modifierOverride);
             modifierOverride = 0;
         }
-        else if (presets.presetIsSelectedToRoll && presets.selectedPresetToRoll is { } preset)
+        else if (presets.presetIsSelectedToRoll && presets.selectedPresetToRoll is { } preset && !diceAreBeingRerolled && numberOfDisabledDice == 0)
         {
+            // Only the throw's own first layout: dice rerolled or removed later keep the modifier the user has set.
             modifier.SetValue(preset.modifier);
         }
     }

@@ -29,10 +29,10 @@ public static partial class MainScene
 
     /// <summary>
     /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
-    /// the result interface ("AfterThrow", "MultiDiceTotal", "ModifierDisplay" and the two toggle groups), then the
-    /// full-screen panels, all hidden at start ("Reroll", "Settings" here; the history, preset and skin panels hide
-    /// themselves when they start), and over everything the "Toast" that tells of a stored file set aside or a save
-    /// that failed. The middle of the screen stays clear: a tap there throws.
+    /// the result interface ("AfterThrow" with "RerollButton", "MultiDiceTotal", "ModifierDisplay" and the two toggle
+    /// groups), then the full-screen panels, which hide themselves when they start, and over everything the "Toast"
+    /// that tells of a stored file set aside or a save that failed. The reroll panel has a canvas of its own
+    /// (MainScene.Reroll), as the skin chooser has. The middle of the screen stays clear: a tap there throws.
     /// </summary>
     private static void BuildInterface(Scene scene, DiceContainer tray)
     {
@@ -42,12 +42,15 @@ public static partial class MainScene
 
         // The history's panel sits in front of everything else; its component is needed by the top bar's button.
         var history = new PreviousRolls();
+        var reroll = BuildRerollPanel(scene, ui.Look);
         BuildTopBar(ui, canvas, history);
         BuildDiceSelect(ui, canvas, tray);
         BuildResultInterface(ui, canvas, tray);
+        BuildRerollButton(ui, canvas.FindDescendant("AfterThrow")!, reroll);
         BuildPanels(ui, canvas, history);
         PictureSaved.Build(ui, canvas);
         Toast.Build(ui, canvas);
+        HideWithReroll(reroll, canvas);
     }
 
     /// <summary>
@@ -221,8 +224,6 @@ public static partial class MainScene
     /// <summary>Full-screen panels over the tray; while one is open the tray discards throw requests.</summary>
     private static void BuildPanels(ScreenBuilder ui, Node canvas, PreviousRolls history)
     {
-        ui.Panel("Reroll", canvas).SetActive(false);
-
         // These hide themselves in their start steps; they must be active until then to get created. The skin chooser
         // has a canvas of its own (MainScene.Skins).
         BuildHistoryPanel(ui, canvas, history);
