@@ -140,6 +140,24 @@ public sealed class PresetListTests : IDisposable
     }
 
     [Fact]
+    public void ASortingChangeDuringTheShrink_EndsTheAnimation_AndTheListShowsTheFavouriteWhole()
+    {
+        Start(P("Alpha"), P("Beta"));
+        ClickStar(presets.PresetRows[1]);
+        tray.Host.Advance(0.1f);
+
+        tray.Scene.Require<Dropdown>("SortingMethodDropdown").Value = PresetOrder.Newest;
+        tray.Host.Frame();
+
+        Assert.Equal("Beta", Titles()[0]);
+        Assert.All(presets.PresetRows, r =>
+        {
+            Assert.False(r.RequireComponent<UIAnimator>().isAnimating);
+            Assert.Equal((1f, 1f), (r.LocalScale.Y, r.RequireComponent<CanvasGroup>().Alpha));
+        });
+    }
+
+    [Fact]
     public void UnstarringAPreset_MovesItAtOnce_WithoutAnimation()
     {
         Start(P("Alpha"), P("Zed", favorite: true));
