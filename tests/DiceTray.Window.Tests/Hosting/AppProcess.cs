@@ -12,15 +12,26 @@ internal static class AppProcess
 
     public static string AppDll => typeof(DiceTray.Launcher.Program).Assembly.Location;
 
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="defaultSignals">
+    /// Start the app with Ctrl+C and termination requests at their default handling. A test run started in the
+    /// background of a non-interactive shell ignores SIGINT from birth, every child inherits that, and a test of
+    /// what the app does on Ctrl+C would then test nothing (GNU env resets it before the app starts).
+    /// </param>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        bool defaultSignals = false)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(defaultSignals ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (defaultSignals)
+        {
+            info.ArgumentList.Add("--default-signal=INT,TERM");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(AppDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())

@@ -11,7 +11,7 @@ public sealed class RollSignalTests
     [InlineData(15)] // SIGTERM
     public void ASignalDuringALongRun_PrintsTheThrowsSoFar_AndExits130(int signal)
     {
-        using var process = AppProcess.Start(["roll", "3d6", "--throws", "100000", "--seed", "1", "--quick"]);
+        using var process = AppProcess.Start(["roll", "3d6", "--throws", "100000", "--seed", "1", "--quick"], defaultSignals: true);
         // Long enough for the runtime to start and the throws to begin; the run itself takes minutes, so it is
         // still going when the signal comes, yet a run orphaned by a crashed test host ends on its own.
         Thread.Sleep(TimeSpan.FromSeconds(3));
