@@ -8,6 +8,7 @@ public sealed partial class RaylibRenderer
 {
     private const int MaxBloomLevels = 6;
     private const long MaxScenePixels = 4096L * 4096L;
+    private const float MaxSoftwareSuperSampling = 1.5f;
 
     private readonly GlShader bloomPrefilter;
     private readonly GlShader bloomDown;
@@ -26,10 +27,15 @@ public sealed partial class RaylibRenderer
         combine = new GlShader("composite", ShaderSources.FullScreenVertex, ShaderSources.CompositeFragment);
     }
 
-    /// <summary>The quality level's supersampling, reduced when the picture would get too large.</summary>
+    /// <summary>
+    /// The quality level's supersampling, reduced when the picture would get too large, and at most 1.5 on a software
+    /// renderer: there every pixel is shaded on the processor, and twice the resolution (four times the pixels) held
+    /// a tray of 150 dice well under 30 frames a second.
+    /// </summary>
     private static float SuperSampleScale(RenderQuality quality, Destination d)
     {
         var scale = Math.Max(1f, quality.SuperSampling);
+        if (GraphicsInfo.IsSoftware) scale = Math.Min(scale, MaxSoftwareSuperSampling);
         while (scale > 1f && (long)(d.Width * scale) * (long)(d.Height * scale) > MaxScenePixels) scale -= 0.5f;
         return Math.Max(1f, scale);
     }
