@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace DiceTray.Engine.Platform;
 
 // Loading, and what happens to a file that cannot be used: it is renamed, never deleted or
@@ -80,42 +78,11 @@ public sealed partial class FilePreferenceStore
     /// <summary>Renames the file to a free timestamped name and returns that name, or null with the reason.</summary>
     private string? MoveAside(out string? failure)
     {
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{fileName}.corrupt-{stamp}";
-        failure = null;
-        // Two bad files within one second (say, two quick restarts) must not share a name.
-        for (var attempt = 0; attempt < 100 && failure is null; attempt++)
+        var asideName = DamagedFile.MoveAside(folder, fileName, time.GetUtcNow().UtcDateTime, out failure);
+        if (asideName is not null)
         {
-            var asideName = attempt == 0 ? baseName : $"{baseName}-{attempt}";
-            var aside = folder.PathOf(asideName);
-            if (File.Exists(aside) || Directory.Exists(aside))
-            {
-                continue;
-            }
-            try
-            {
-                // Moves the entry itself: a symbolic link is moved, not what it points to.
-                if (Directory.Exists(FilePath) && !IsLink(FilePath))
-                {
-                    Directory.Move(FilePath, aside);
-                }
-                else
-                {
-                    File.Move(FilePath, aside, overwrite: false);
-                }
-                MovedAsidePath = aside;
-                return asideName;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(aside) && !Directory.Exists(aside))
-                {
-                    failure = e.Message;
-                }
-            }
+            MovedAsidePath = folder.PathOf(asideName);
         }
-        return null;
+        return asideName;
     }
-
-    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using DiceTray.Engine.Platform;
 using DiceTray.Engine.Platform.Nrbf;
 
@@ -154,40 +153,11 @@ public sealed class StorageHandler
     /// <summary>Renames the file to a free timestamped name and returns that name, or null with the reason.</summary>
     private string? MoveAside(string name, out string? failure)
     {
-        var stamp = utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{name}.corrupt-{stamp}";
-        var path = folder!.PathOf(name);
-        failure = null;
-        // Two bad files within one second (two quick restarts) must not share a name.
-        for (var attempt = 0; attempt < 100 && failure is null; attempt++)
+        var asideName = DamagedFile.MoveAside(folder!, name, utcNow(), out failure);
+        if (asideName is not null)
         {
-            var asideName = attempt == 0 ? baseName : $"{baseName}-{attempt}";
-            var aside = folder.PathOf(asideName);
-            if (File.Exists(aside) || Directory.Exists(aside))
-            {
-                continue;
-            }
-            try
-            {
-                if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
-                {
-                    Directory.Move(path, aside);
-                }
-                else
-                {
-                    File.Move(path, aside, overwrite: false);
-                }
-                MovedAsidePath = aside;
-                return asideName;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(aside) && !Directory.Exists(aside))
-                {
-                    failure = e.Message;
-                }
-            }
+            MovedAsidePath = folder!.PathOf(asideName);
         }
-        return null;
+        return asideName;
     }
 }
