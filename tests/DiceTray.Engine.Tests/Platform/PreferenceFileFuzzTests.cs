@@ -1,6 +1,7 @@
 using System.Text;
 using CsCheck;
 using DiceTray.Engine.Platform;
+using DiceTray.Testing;
 
 namespace DiceTray.Engine.Tests.Platform;
 
@@ -33,28 +34,7 @@ public sealed class PreferenceFileFuzzTests
         [0xE9], [0xC3], [0xFF], [0x00], [0xEF, 0xBB, 0xBF], [0xED, 0xA0, 0x80], [0xF4, 0x90, 0x80, 0x80],
     ];
 
-    private static readonly Gen<(int Kind, int Position, int Length, int Token, byte Value)> Mutation =
-        Gen.Select(Gen.Int[0, 5], Gen.Int[0, int.MaxValue], Gen.Int[1, 16], Gen.Int[0, Tokens.Length - 1], Gen.Byte);
-
-    private static readonly Gen<byte[]> MutatedGoodFile = Mutation.Array[1, 6].Select(mutations =>
-    {
-        var bytes = new List<byte>(GoodFile);
-        foreach (var (kind, position, length, token, value) in mutations)
-        {
-            var at = position % (bytes.Count + 1);
-            var span = Math.Min(length, bytes.Count - at);
-            switch (kind)
-            {
-                case 0 when at < bytes.Count: bytes[at] = value; break;
-                case 1: bytes.Insert(at, value); break;
-                case 2: bytes.RemoveRange(at, span); break;
-                case 3: bytes.RemoveRange(at, bytes.Count - at); break;
-                case 4: bytes.InsertRange(at, bytes.GetRange(at, span)); break;
-                default: bytes.InsertRange(at, Tokens[token]); break;
-            }
-        }
-        return bytes.ToArray();
-    });
+    private static readonly Gen<byte[]> MutatedGoodFile = DamagedFileFuzz.Mutations(GoodFile, Tokens, maxSpan: 16, tokensOverwrite: false);
 
     [Fact]
     public void RandomBytes_LoadOrAreKeptAside() =>
@@ -73,17 +53,9 @@ public sealed class PreferenceFileFuzzTests
 
         var store = Open(temp, notices);
 
-        if (store.MovedAsidePath is null)
+        if (DamagedFileFuzz.LoadedOrKeptAside(contents, path, store.MovedAsidePath, store.LastLoadProblem, notices))
         {
-            Assert.Null(store.LastLoadProblem);
-            Assert.Empty(notices.Posted);
             Assert.True(contents.Length <= Cap, "a file over the cap was taken in");
-            Assert.Equal(contents, File.ReadAllBytes(path));
-        }
-        else
-        {
-            Assert.Equal(contents, File.ReadAllBytes(store.MovedAsidePath));
-            Assert.Equal([store.LastLoadProblem!], notices.Posted);
         }
 
         // Whatever was kept is what the next start sees, and it starts clean; the store still saves.

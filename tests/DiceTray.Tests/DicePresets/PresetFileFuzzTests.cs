@@ -1,6 +1,7 @@
 using CsCheck;
 using DiceTray.DicePresets;
 using DiceTray.Engine.Platform;
+using DiceTray.Testing;
 
 namespace DiceTray.Tests.DicePresets;
 
@@ -22,31 +23,7 @@ public sealed class PresetFileFuzzTests
         [.. "\u0006Preset"u8], [.. "\u0010Elsewhere.Preset"u8], [0xED, 0xA0, 0x80],
     ];
 
-    private static readonly Gen<(int Kind, int Position, int Length, int Token, byte Value)> Mutation =
-        Gen.Select(Gen.Int[0, 5], Gen.Int[0, int.MaxValue], Gen.Int[1, 64], Gen.Int[0, Tokens.Length - 1], Gen.Byte);
-
-    private static readonly Gen<byte[]> MutatedGoodFile = Mutation.Array[1, 6].Select(mutations =>
-    {
-        var bytes = new List<byte>(GoodFile);
-        foreach (var (kind, position, length, token, value) in mutations)
-        {
-            var at = position % (bytes.Count + 1);
-            var span = Math.Min(length, bytes.Count - at);
-            switch (kind)
-            {
-                case 0 when at < bytes.Count: bytes[at] = value; break;
-                case 1: bytes.Insert(at, value); break;
-                case 2: bytes.RemoveRange(at, span); break;
-                case 3: bytes.RemoveRange(at, bytes.Count - at); break;
-                case 4: bytes.InsertRange(at, bytes.GetRange(at, span)); break;
-                default:
-                    bytes.RemoveRange(at, Math.Min(Tokens[token].Length, bytes.Count - at));
-                    bytes.InsertRange(at, Tokens[token]);
-                    break;
-            }
-        }
-        return bytes.ToArray();
-    });
+    private static readonly Gen<byte[]> MutatedGoodFile = DamagedFileFuzz.Mutations(GoodFile, Tokens, maxSpan: 64, tokensOverwrite: true);
 
     [Fact]
     public void RandomBytes_LoadOrAreKeptAside() =>
@@ -69,18 +46,13 @@ public sealed class PresetFileFuzzTests
 
         var loaded = storage.LoadData(Presets.FileName);
 
-        if (storage.MovedAsidePath is null)
+        if (DamagedFileFuzz.LoadedOrKeptAside(contents, folder.FilePath, storage.MovedAsidePath, storage.LastLoadProblem, notices))
         {
             Assert.NotNull(loaded);
-            Assert.Null(storage.LastLoadProblem);
-            Assert.Empty(notices.Posted);
-            Assert.Equal(contents, File.ReadAllBytes(folder.FilePath));
         }
         else
         {
             Assert.Null(loaded);
-            Assert.Equal(contents, File.ReadAllBytes(storage.MovedAsidePath));
-            Assert.Equal([storage.LastLoadProblem!], notices.Posted);
         }
 
         // Whatever was taken in is what the next start sees, and it starts clean.
