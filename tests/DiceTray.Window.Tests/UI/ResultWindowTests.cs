@@ -1,12 +1,7 @@
 using DiceTray.Engine;
-using DiceTray.Engine.Raylib.Hosting;
-using DiceTray.Engine.Raylib.Rendering;
-using DiceTray.Engine.Raylib.UI;
 using DiceTray.Engine.UI;
 using DiceTray.Hosting;
 using DiceTray.Shared;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Texture2D = DiceTray.Engine.Rendering.Texture2D;
 
 namespace DiceTray.Window.Tests.UI;
@@ -37,47 +32,8 @@ public sealed class ResultWindowTests(WindowFixture window)
         }
         tray.Host.Frames(2);
 
-        using var renderer = new RaylibRenderer();
-        renderer.Attach(tray.Scene);
-        using var ui = new RaylibUiRenderer();
-        var target = RL.LoadRenderTexture(width, height);
-        try
-        {
-            for (var i = 0; i < 3; i++)
-            {
-                RL.BeginDrawing();
-                RL.BeginTextureMode(target);
-                RL.ClearBackground(Raylib_cs.Color.Black);
-                renderer.Render(tray.Scene);
-                ui.Draw(tray.Scene);
-                RL.EndTextureMode();
-                RL.EndDrawing();
-            }
-            return (Read(target), tray);
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
+        return (UiWindow.DrawOffScreen(tray.Scene, width, height), tray);
     });
-
-    /// <summary>The render texture's picture (its rows bottom first, as the engine's textures keep them).</summary>
-    private static unsafe Texture2D Read(RenderTexture2D target)
-    {
-        var image = RL.LoadImageFromTexture(target.Texture);
-        try
-        {
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var picture = new Texture2D(image.Width, image.Height, Engine.Rendering.TextureFormat.RGB24, mipMaps: false);
-            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(picture.Pixels);
-            picture.Apply();
-            return picture;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
 
     [WindowFact]
     public void AfterAThrowOfTwoD20sWithAdvantage_TheResultInterfaceShows()

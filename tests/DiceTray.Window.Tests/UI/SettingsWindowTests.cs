@@ -1,14 +1,10 @@
 using DiceTray.Engine;
 using DiceTray.Engine.Platform;
-using DiceTray.Engine.Raylib.Rendering;
-using DiceTray.Engine.Raylib.UI;
 using DiceTray.Engine.UI;
 using DiceTray.Hosting;
 using DiceTray.Layout;
 using DiceTray.Settings;
-using Raylib_cs;
 using Color = DiceTray.Engine.Color;
-using RL = Raylib_cs.Raylib;
 using Texture2D = DiceTray.Engine.Rendering.Texture2D;
 
 namespace DiceTray.Window.Tests.UI;
@@ -26,28 +22,7 @@ public sealed class SettingsWindowTests(WindowFixture window)
         tray.Host.ClickNode("OpenSettingsButton");
         tray.Host.Frames(15); // the switches' knobs have glided into place
 
-        using var renderer = new RaylibRenderer();
-        renderer.Attach(tray.Scene);
-        using var ui = new RaylibUiRenderer();
-        var target = RL.LoadRenderTexture(width, height);
-        try
-        {
-            for (var i = 0; i < 3; i++)
-            {
-                RL.BeginDrawing();
-                RL.BeginTextureMode(target);
-                RL.ClearBackground(Raylib_cs.Color.Black);
-                renderer.Render(tray.Scene);
-                ui.Draw(tray.Scene);
-                RL.EndTextureMode();
-                RL.EndDrawing();
-            }
-            return (Read(target), tray);
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
+        return (UiWindow.DrawOffScreen(tray.Scene, width, height), tray);
     });
 
     public static TheoryData<bool, int, int> Looks => new()
@@ -110,22 +85,5 @@ public sealed class SettingsWindowTests(WindowFixture window)
             }
         }
         return count;
-    }
-
-    private static unsafe Texture2D Read(RenderTexture2D target)
-    {
-        var image = RL.LoadImageFromTexture(target.Texture);
-        try
-        {
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var picture = new Texture2D(image.Width, image.Height, Engine.Rendering.TextureFormat.RGB24, mipMaps: false);
-            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(picture.Pixels);
-            picture.Apply();
-            return picture;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
     }
 }

@@ -1,5 +1,6 @@
 using DiceTray.Engine;
 using DiceTray.Engine.Raylib.Hosting;
+using DiceTray.Engine.Raylib.Rendering;
 using DiceTray.Engine.Raylib.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -41,6 +42,54 @@ internal static class UiWindow
             RL.EndDrawing();
         }
         return picture!;
+    }
+
+    /// <summary>
+    /// Draws the app's scene as the app does (the 3D scene, then the interface) three frames over into an off-screen
+    /// picture of the size asked for, so the shared window keeps its own size for the other tests, and reads the last
+    /// one back with its rows bottom first, as the engine's textures keep them. Call it inside <see cref="WindowFixture.Run"/>.
+    /// </summary>
+    public static Texture2D DrawOffScreen(Scene scene, int width, int height)
+    {
+        using var renderer = new RaylibRenderer();
+        renderer.Attach(scene);
+        using var ui = new RaylibUiRenderer();
+        var target = RL.LoadRenderTexture(width, height);
+        try
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                RL.BeginDrawing();
+                RL.BeginTextureMode(target);
+                RL.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Render(scene);
+                ui.Draw(scene);
+                RL.EndTextureMode();
+                RL.EndDrawing();
+            }
+            return Read(target);
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    private static unsafe Texture2D Read(RenderTexture2D target)
+    {
+        var image = RL.LoadImageFromTexture(target.Texture);
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var picture = new Texture2D(image.Width, image.Height, Engine.Rendering.TextureFormat.RGB24, mipMaps: false);
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(picture.Pixels);
+            picture.Apply();
+            return picture;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     /// <summary>Writes the picture where a person can look at it (the test output folder, or DT_UI_SHOTS when set).</summary>
