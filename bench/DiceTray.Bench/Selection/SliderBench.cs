@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using DiceTray.Bench.Tray;
 using DiceTray.Hosting;
 using DiceTray.Selection;
-using DiceTray.Shared;
 
 namespace DiceTray.Bench.Selection;
 
@@ -25,7 +23,7 @@ public sealed class SliderBench : IBench
         var seed = BenchOptions.Int(args, "--seed", 1);
         var tray = TrayDriver.Real(seed);
         var host = tray.Host;
-        var sliders = DieType.Order.Select(t => tray.Scene.Require<DiceSlider>(t + "Slider")).ToArray();
+        var sliders = RespawnTiming.Sliders(tray);
         var step = tray.Scene.Screen.Width * MainSceneTrack / (DiceSlider.MaxDraggedCount + 1);
         var d6 = host.ScreenCenterOf("D6Slider");
 
@@ -43,20 +41,20 @@ public sealed class SliderBench : IBench
             }
             host.PointerUp();
             if (tray.Tray.D6Count != 25) throw new InvalidOperationException($"the drag reached {tray.Tray.D6Count} D6, not 25");
-            Record(r, 0, TimeRespawn(tray, sliders, tray.Tray.D20Count + 25));
+            Record(r, 0, RespawnTiming.LongestFrame(tray, sliders, tray.Tray.D20Count + 25));
 
             foreach (var slider in sliders) slider.SetValue(25, manualChange: true);
-            Record(r, 1, TimeRespawn(tray, sliders, 150));
+            Record(r, 1, RespawnTiming.LongestFrame(tray, sliders, 150));
 
             host.PointerDown(host.ScreenCenterOf("D20Slider"));
             host.Frame();
             host.PointerUp();
-            Record(r, 2, TimeRespawn(tray, sliders, 1));
+            Record(r, 2, RespawnTiming.LongestFrame(tray, sliders, 1));
         }
 
         // Dragging over a full tray: the counts change at every step, the tray is rebuilt only on release.
         foreach (var slider in sliders) slider.SetValue(25, manualChange: true);
-        TimeRespawn(tray, sliders, 150);
+        RespawnTiming.LongestFrame(tray, sliders, 150);
         var d20 = host.ScreenCenterOf("D20Slider");
         host.PointerDown(d20);
         host.Frame();
@@ -75,7 +73,7 @@ public sealed class SliderBench : IBench
         DragFrames(measured);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)measured;
         host.PointerUp();
-        TimeRespawn(tray, sliders, tray.Tray.D20Count + 125);
+        RespawnTiming.LongestFrame(tray, sliders, tray.Tray.D20Count + 125);
         var counted = tray.Tray.D20Count;
 
         // The same frames with the pointer at rest, for comparison.
@@ -84,14 +82,7 @@ public sealed class SliderBench : IBench
         host.Frames(measured);
         var idle = (GC.GetAllocatedBytesForCurrentThread() - idleBefore) / (double)measured;
 
-        Console.WriteLine($"slider bench: {rounds - 1} rounds timed after one to warm up, {Environment.ProcessorCount} cores, seed {seed}");
-        Console.WriteLine("| count change | median longest frame ms | max ms |");
-        Console.WriteLine("|---|---|---|");
-        for (var c = 0; c < names.Length; c++)
-        {
-            var sorted = longest[c].Order().ToList();
-            Console.WriteLine($"| {names[c]} | {BenchOptions.Quantile(sorted, 0.5):F1} | {sorted[^1]:F1} |");
-        }
+        RespawnTiming.Print("slider bench", rounds, seed, names, longest);
         Console.WriteLine($"dragging the D20 slider over 150 dice: {perFrame:F1} bytes allocated per frame ({measured} frames; released at {counted})");
         Console.WriteLine($"the same tray at rest: {idle:F1} bytes allocated per frame");
         Console.WriteLine("  targets: a change of 25 dice respawned within one frame (16.7 ms); no allocation per drag frame");
@@ -105,20 +96,4 @@ public sealed class SliderBench : IBench
 
     // The tracks are this fraction of the screen's width long.
     private const float MainSceneTrack = SceneContent.MainScene.DiceTrackLength;
-
-    /// <summary>Runs frames until the tray holds <paramref name="total"/> dice and they have started; the longest frame, ms.</summary>
-    private static double TimeRespawn(TrayDriver tray, DiceSlider[] sliders, int total)
-    {
-        var most = 0.0;
-        for (var f = 0; f < 120; f++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            tray.Host.Frame();
-            most = Math.Max(most, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (sliders.All(s => !s.shouldRespawn) && tray.Tray.allDiceComponents.Length == total) break;
-        }
-        var after = Stopwatch.GetTimestamp();
-        tray.Host.Frame();
-        return Math.Max(most, Stopwatch.GetElapsedTime(after).TotalMilliseconds);
-    }
 }

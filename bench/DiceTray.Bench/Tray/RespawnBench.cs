@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using DiceTray.Hosting;
-using DiceTray.Selection;
-using DiceTray.Shared;
 
 namespace DiceTray.Bench.Tray;
 
@@ -21,7 +18,7 @@ public sealed class RespawnBench : IBench
         var rounds = Math.Max(2, BenchOptions.Int(args, "--rounds", 4));
         var seed = BenchOptions.Int(args, "--seed", 1);
         var tray = TrayDriver.Real(seed);
-        var sliders = DieType.Order.Select(t => tray.Scene.Require<DiceSlider>(t + "Slider")).ToArray();
+        var sliders = RespawnTiming.Sliders(tray);
         var cases = new (string Name, int[] Counts)[]
         {
             ("1 D20 -> 150 mixed", [25, 25, 25, 25, 25, 25]),
@@ -37,31 +34,12 @@ public sealed class RespawnBench : IBench
             {
                 var (_, counts) = cases[c];
                 for (var i = 0; i < sliders.Length; i++) sliders[i].SetValue(counts[i], manualChange: true);
-                var total = counts.Sum();
-                var most = 0.0;
-                for (var f = 0; f < 120; f++)
-                {
-                    var start = Stopwatch.GetTimestamp();
-                    tray.Host.Frame();
-                    most = Math.Max(most, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                    if (sliders.All(s => !s.shouldRespawn) && tray.Tray.allDiceComponents.Length == total) break;
-                }
-                // The frame after, when the new dice run their start step.
-                var after = Stopwatch.GetTimestamp();
-                tray.Host.Frame();
-                most = Math.Max(most, Stopwatch.GetElapsedTime(after).TotalMilliseconds);
+                var most = RespawnTiming.LongestFrame(tray, sliders, counts.Sum());
                 if (r > 0) longest[c].Add(most);
             }
         }
 
-        Console.WriteLine($"respawn bench: {rounds - 1} rounds timed after one to warm up, {Environment.ProcessorCount} cores, seed {seed}");
-        Console.WriteLine("| count change | median longest frame ms | max ms |");
-        Console.WriteLine("|---|---|---|");
-        for (var c = 0; c < cases.Length; c++)
-        {
-            var sorted = longest[c].Order().ToList();
-            Console.WriteLine($"| {cases[c].Name} | {BenchOptions.Quantile(sorted, 0.5):F1} | {sorted[^1]:F1} |");
-        }
+        RespawnTiming.Print("respawn bench", rounds, seed, cases.Select(c => c.Name).ToList(), longest);
         Console.WriteLine("  target: a change to 150 dice under 50 ms in one frame");
         return 0;
     }
