@@ -1,13 +1,6 @@
-using System.Diagnostics;
 using DiceTray.Bench.Tray;
-using DiceTray.Engine.Raylib.Hosting;
 using DiceTray.Engine.Raylib.Rendering;
-using DiceTray.Engine.Raylib.UI;
 using DiceTray.Hosting;
-using ConfigFlags = Raylib_cs.ConfigFlags;
-using Rlgl = Raylib_cs.Rlgl;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
-using RL = Raylib_cs.Raylib;
 
 namespace DiceTray.Bench.Rendering;
 
@@ -28,27 +21,15 @@ public sealed class QualitySwitchBench : IBench
     {
         var seed = BenchOptions.Int(args, "--seed", 1);
         var every = Math.Max(5, BenchOptions.Int(args, "--every", 20));
-        var size = (Array.IndexOf(args, "--size") is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : "540x960").Split('x');
-        var (width, height) = (int.Parse(size[0]), int.Parse(size[1]));
-        if (!DesktopDisplay.IsAvailable())
-        {
-            Console.Error.WriteLine(DesktopDisplay.MissingMessage(new Engine.AppName("DiceTray", "dicetray")));
-            return 2;
-        }
-
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, "DiceTray quality switch bench");
-        try
+        var (width, height) = BenchOptions.Size(args, "540x960");
+        return BenchWindow.Run(width, height, "DiceTray quality switch bench", () =>
         {
             var tray = TrayDriver.Real(seed, width: width, height: height);
             var settings = tray.Scene.Require<Settings.Settings>("Settings");
-            using var renderer = new RaylibRenderer();
-            using var ui = new RaylibUiRenderer();
-            renderer.Attach(tray.Scene);
+            using var view = new DrawnTray(tray);
             tray.SetCounts([25, 25, 25, 25, 25, 25]);
             settings.UpdateGFXToLow(true);
-            for (var f = 0; f < 5; f++) Draw(renderer, ui, tray);
+            for (var f = 0; f < 5; f++) view.Frame();
 
             Action<bool>[] cycle = [settings.UpdateGFXToMedium, settings.UpdateGFXToHigh, settings.UpdateGFXToMedium, settings.UpdateGFXToLow];
             var steady = new Dictionary<int, List<double>> { [0] = [], [1] = [], [2] = [] };
@@ -62,7 +43,7 @@ public sealed class QualitySwitchBench : IBench
                 var from = tray.Scene.Graphics.QualityLevel;
                 var changed = frame > 0 && frame % every == 0;
                 if (changed) cycle[next++ % cycle.Length](true);
-                var ms = Draw(renderer, ui, tray);
+                var ms = view.Frame();
                 if (changed) switches.Add((from, tray.Scene.Graphics.QualityLevel, ms));
                 else if (frame % every > 2) steady[tray.Scene.Graphics.QualityLevel].Add(ms);
                 frame++;
@@ -88,23 +69,6 @@ public sealed class QualitySwitchBench : IBench
             Console.WriteLine($"  worst ratio {worst:F2}; the throw {(recorded ? "went on to its record" : "did NOT finish")}");
             Console.WriteLine("  target: the frame of a change no longer than two ordinary frames; the throw goes on");
             return recorded ? 0 : 1;
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
-    }
-
-    private static double Draw(RaylibRenderer renderer, RaylibUiRenderer ui, TrayDriver tray)
-    {
-        var start = Stopwatch.GetTimestamp();
-        tray.Host.Frame();
-        RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        renderer.Render(tray.Scene);
-        ui.Draw(tray.Scene);
-        Rlgl.DrawRenderBatchActive();
-        RL.EndDrawing();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        });
     }
 }

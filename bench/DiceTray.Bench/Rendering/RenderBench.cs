@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using DiceTray.Bench.Tray;
 using DiceTray.Engine;
-using DiceTray.Engine.Raylib.Hosting;
 using DiceTray.Engine.Raylib.Rendering;
 using DiceTray.Engine.Rendering;
-using ConfigFlags = Raylib_cs.ConfigFlags;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 
 namespace DiceTray.Bench.Rendering;
 
@@ -25,21 +23,11 @@ public sealed class RenderBench : IBench
 
     public int Run(string[] args)
     {
-        var dice = IntOption(args, "--dice", 150);
-        var quality = IntOption(args, "--quality", 2);
-        var frames = Math.Max(10, IntOption(args, "--frames", 300));
-        var size = (Option(args, "--size") ?? "1280x720").Split('x');
-        var (width, height) = (int.Parse(size[0]), int.Parse(size[1]));
-        if (!DesktopDisplay.IsAvailable())
-        {
-            Console.Error.WriteLine(DesktopDisplay.MissingMessage(new Engine.AppName("DiceTray", "dicetray")));
-            return 2;
-        }
-
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, "DiceTray render bench");
-        try
+        var dice = BenchOptions.Int(args, "--dice", 150);
+        var quality = BenchOptions.Int(args, "--quality", 2);
+        var frames = Math.Max(10, BenchOptions.Int(args, "--frames", 300));
+        var (width, height) = BenchOptions.Size(args, "1280x720");
+        return BenchWindow.Run(width, height, "DiceTray render bench", () =>
         {
             var scene = BuildScene(width, height, dice);
             scene.Graphics.SetQualityLevel(quality);
@@ -69,11 +57,7 @@ public sealed class RenderBench : IBench
             Console.WriteLine($"  cpu ms per frame: median {times[times.Count / 2]:F2}, p95 {times[(int)(times.Count * 0.95)]:F2}, max {times[^1]:F2}");
             Console.WriteLine($"  allocated: {bytes} bytes in {allocatingFrames} of {times.Count} steady frames");
             return 0;
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        });
     }
 
     private static Scene BuildScene(int width, int height, int count)
@@ -122,13 +106,4 @@ public sealed class RenderBench : IBench
         sparks.Play();
         return scene;
     }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static int IntOption(string[] args, string name, int fallback) =>
-        int.TryParse(Option(args, name), out var v) ? v : fallback;
 }

@@ -1,14 +1,8 @@
 using System.Diagnostics;
 using DiceTray.Bench.Tray;
-using DiceTray.Engine.Raylib.Hosting;
 using DiceTray.Engine.Raylib.Rendering;
-using DiceTray.Engine.Raylib.UI;
 using DiceTray.Engine.Rendering;
 using DiceTray.Hosting;
-using ConfigFlags = Raylib_cs.ConfigFlags;
-using Rlgl = Raylib_cs.Rlgl;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
-using RL = Raylib_cs.Raylib;
 
 namespace DiceTray.Bench.Rendering;
 
@@ -32,25 +26,13 @@ public sealed class ResultEffectsBench : IBench
         var quality = BenchOptions.Int(args, "--quality", 2);
         var seed = BenchOptions.Int(args, "--seed", 1);
         var frames = Math.Max(20, BenchOptions.Int(args, "--frames", 200));
-        var size = (Array.IndexOf(args, "--size") is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : "540x960").Split('x');
-        var (width, height) = (int.Parse(size[0]), int.Parse(size[1]));
-        if (!DesktopDisplay.IsAvailable())
-        {
-            Console.Error.WriteLine(DesktopDisplay.MissingMessage(new Engine.AppName("DiceTray", "dicetray")));
-            return 2;
-        }
-
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, "DiceTray result effects bench");
-        try
+        var (width, height) = BenchOptions.Size(args, "540x960");
+        return BenchWindow.Run(width, height, "DiceTray result effects bench", () =>
         {
             var tray = TrayDriver.Real(seed, width: width, height: height);
             tray.Scene.Graphics.ForcedQualityLevel = quality;
             tray.Config.darkModeEnabled = true;
-            using var renderer = new RaylibRenderer();
-            using var ui = new RaylibUiRenderer();
-            renderer.Attach(tray.Scene);
+            using var view = new DrawnTray(tray);
             tray.SetCounts([25, 25, 25, 25, 25, 25]);
             tray.Throw();
             tray.Host.Advance(1.5f);
@@ -78,7 +60,7 @@ public sealed class ResultEffectsBench : IBench
                     // As many particles as at the fullest moment, born afresh from the effect's shape.
                     if (drawParticles) effects[k].Emit(counts[k] * boost);
                 }
-                var ms = Draw(renderer, ui, tray);
+                var ms = view.Redraw();
                 if (f < 20) continue;
                 (drawParticles ? with : without).Add(ms);
             }
@@ -94,11 +76,7 @@ public sealed class ResultEffectsBench : IBench
             Console.WriteLine($"  simulating them        {simulate.Mean:F4} ms per frame on average, {simulate.Worst:F4} ms at p99");
             Console.WriteLine($"  total                  {Math.Max(0, draw) + simulate.Worst:F3} ms; target: under 1 ms per frame at quality 2");
             return 0;
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        });
     }
 
     /// <summary>One frame's step of every effect, from the start of the result effects until none is alive.</summary>
@@ -118,17 +96,5 @@ public sealed class ResultEffectsBench : IBench
         }
         times.Sort();
         return (times.Average(), BenchOptions.Quantile(times, 0.99));
-    }
-
-    private static double Draw(RaylibRenderer renderer, RaylibUiRenderer ui, TrayDriver tray)
-    {
-        var start = Stopwatch.GetTimestamp();
-        RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        renderer.Render(tray.Scene);
-        ui.Draw(tray.Scene);
-        Rlgl.DrawRenderBatchActive();
-        RL.EndDrawing();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

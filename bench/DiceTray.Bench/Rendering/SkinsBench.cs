@@ -1,15 +1,9 @@
 using System.Diagnostics;
 using DiceTray.Appearance;
 using DiceTray.Bench.Tray;
-using DiceTray.Engine.Raylib.Hosting;
 using DiceTray.Engine.Raylib.Rendering;
-using DiceTray.Engine.Raylib.UI;
 using DiceTray.Engine.Rendering;
 using DiceTray.Hosting;
-using ConfigFlags = Raylib_cs.ConfigFlags;
-using Rlgl = Raylib_cs.Rlgl;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
-using RL = Raylib_cs.Raylib;
 
 namespace DiceTray.Bench.Rendering;
 
@@ -28,6 +22,8 @@ public sealed class SkinsBench : IBench
     /// <summary>How much the dice are shrunk to fit a cell: the camera frames a small set closely.</summary>
     private const float DiceScale = 0.6f;
     private const int Columns = 4;
+    private const int SheetWidth = 540, SheetHeight = 800;
+    private const int FramesWidth = 540, FramesHeight = 960;
 
     public string Name => "skins";
 
@@ -36,26 +32,14 @@ public sealed class SkinsBench : IBench
     public int Run(string[] args)
     {
         var mode = args.Length > 0 ? args[0] : "sheet";
-        if (!DesktopDisplay.IsAvailable())
+        return mode switch
         {
-            Console.Error.WriteLine(DesktopDisplay.MissingMessage(new Engine.AppName("DiceTray", "dicetray")));
-            return 2;
-        }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        try
-        {
-            return mode switch
-            {
-                "sheet" => Sheet(Option(args, "--out") ?? Path.Combine(RepositoryRoot(), "docs", "skins.png")),
-                "frames" => Frames(Math.Max(10, BenchOptions.Int(args, "--frames", 120))),
-                _ => Usage(),
-            };
-        }
-        finally
-        {
-            if (RL.IsWindowReady()) RL.CloseWindow();
-        }
+            "sheet" => BenchWindow.Run(SheetWidth, SheetHeight, "DiceTray skins",
+                () => Sheet(BenchOptions.String(args, "--out") ?? Path.Combine(RepositoryRoot(), "docs", "skins.png"))),
+            "frames" => BenchWindow.Run(FramesWidth, FramesHeight, "DiceTray skins frames",
+                () => Frames(Math.Max(10, BenchOptions.Int(args, "--frames", 120)))),
+            _ => Usage(),
+        };
     }
 
     private static int Usage()
@@ -66,13 +50,9 @@ public sealed class SkinsBench : IBench
 
     private static int Sheet(string path)
     {
-        const int width = 540, height = 800;
-        RL.InitWindow(width, height, "DiceTray skins");
-        var tray = TrayDriver.Real(seed: 7, width: width, height: height);
+        var tray = TrayDriver.Real(seed: 7, width: SheetWidth, height: SheetHeight);
         tray.Scene.Graphics.ForcedQualityLevel = 2;
-        using var renderer = new RaylibRenderer();
-        using var ui = new RaylibUiRenderer();
-        renderer.Attach(tray.Scene);
+        using var view = new DrawnTray(tray);
         tray.SetCounts([1, 1, 1, 1, 1, 1]);
         tray.Throw();
         tray.Host.Advance(1f);
@@ -88,8 +68,8 @@ public sealed class SkinsBench : IBench
             chooser.selectedSkin = skins[i];
             chooser.RenderSelectedSkin();
             // A few frames so the glide, the particles and any scrolling look as they do in use.
-            for (var f = 0; f < 3; f++) Draw(tray, renderer, ui, capture: false);
-            var picture = Draw(tray, renderer, ui, capture: true)!;
+            for (var f = 0; f < 3; f++) view.Frame();
+            var picture = view.Capture();
             // The chooser's heading (the skin's name) over the middle of the picture, where the dice lie.
             var (col, row) = (i % Columns, i / Columns);
             var cellTop = (rows - 1 - row) * CellHeight + CellHeight;
@@ -112,12 +92,8 @@ public sealed class SkinsBench : IBench
 
     private static int Frames(int frames)
     {
-        const int width = 540, height = 960;
-        RL.InitWindow(width, height, "DiceTray skins frames");
-        var tray = TrayDriver.Real(seed: 1, width: width, height: height);
-        using var renderer = new RaylibRenderer();
-        using var ui = new RaylibUiRenderer();
-        renderer.Attach(tray.Scene);
+        var tray = TrayDriver.Real(seed: 1, width: FramesWidth, height: FramesHeight);
+        using var view = new DrawnTray(tray);
         tray.SetCounts([25, 25, 25, 25, 25, 25]);
         tray.Throw();
         tray.Host.Advance(1f);
@@ -126,7 +102,7 @@ public sealed class SkinsBench : IBench
         // Blue Marble first: the others are measured against it.
         var measured = chooser.skins.Where(s => s.name == Settings.Config.DefaultSkinName || s.diceBodyMaterial.Color.A < 1f)
             .OrderBy(s => s.name == Settings.Config.DefaultSkinName ? 0 : 1).ToList();
-        Console.WriteLine($"skins frames: 150 settled dice, {width}x{height}, {frames} frames each, renderer {GraphicsInfo.Renderer}");
+        Console.WriteLine($"skins frames: 150 settled dice, {FramesWidth}x{FramesHeight}, {frames} frames each, renderer {GraphicsInfo.Renderer}");
         Console.WriteLine($"  {"skin",-18} {"quality 0",12} {"quality 1",12} {"quality 2",12}   (mean ms, and x Blue Marble)");
         var baseline = new double[3];
         foreach (var skin in measured)
@@ -140,14 +116,9 @@ public sealed class SkinsBench : IBench
                 chooser.selectedSkin = skin;
                 chooser.RenderSelectedSkin();
                 switchMs = Math.Max(switchMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                for (var f = 0; f < 10; f++) Draw(tray, renderer, ui, capture: false);
+                for (var f = 0; f < 10; f++) view.Frame();
                 var times = new List<double>();
-                for (var f = 0; f < frames; f++)
-                {
-                    var t = Stopwatch.GetTimestamp();
-                    Draw(tray, renderer, ui, capture: false);
-                    times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                }
+                for (var f = 0; f < frames; f++) times.Add(view.Frame());
                 var mean = times.Average();
                 if (skin.name == Settings.Config.DefaultSkinName) baseline[q] = mean;
                 cells.Add($"{mean,6:F1} {mean / baseline[q],4:F2}x");
@@ -158,41 +129,6 @@ public sealed class SkinsBench : IBench
         return 0;
     }
 
-    private static Texture2D? Draw(TrayDriver tray, RaylibRenderer renderer, RaylibUiRenderer ui, bool capture)
-    {
-        tray.Host.Frame();
-        RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        renderer.Render(tray.Scene);
-        ui.Draw(tray.Scene);
-        Rlgl.DrawRenderBatchActive();
-        var picture = capture ? ReadScreen() : null;
-        RL.EndDrawing();
-        return picture;
-    }
-
-    private static unsafe Texture2D ReadScreen()
-    {
-        var image = RL.LoadImageFromScreen();
-        try
-        {
-            var (width, height) = (image.Width, image.Height);
-            var texture = new Texture2D(width, height, TextureFormat.RGB24, mipMaps: false);
-            var source = new ReadOnlySpan<byte>(image.Data, width * height * 4);
-            var pixels = texture.Pixels;
-            var stride = width * 4;
-            // raylib hands the rows top first; textures keep them bottom first.
-            for (var y = 0; y < height; y++) source.Slice((height - 1 - y) * stride, stride).CopyTo(pixels.AsSpan(y * stride, stride));
-            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            texture.Apply();
-            return texture;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
-
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -200,11 +136,5 @@ public sealed class SkinsBench : IBench
             if (File.Exists(Path.Combine(dir.FullName, "DiceTray.sln"))) return dir.FullName;
         }
         return Directory.GetCurrentDirectory();
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -1,13 +1,6 @@
-using System.Diagnostics;
 using DiceTray.Bench.Tray;
-using DiceTray.Engine.Raylib.Hosting;
 using DiceTray.Engine.Raylib.Rendering;
-using DiceTray.Engine.Raylib.UI;
 using DiceTray.Hosting;
-using ConfigFlags = Raylib_cs.ConfigFlags;
-using Rlgl = Raylib_cs.Rlgl;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
-using RL = Raylib_cs.Raylib;
 
 namespace DiceTray.Bench.Rendering;
 
@@ -31,26 +24,13 @@ public sealed class TrayRenderBench : IBench
         var seed = BenchOptions.Int(args, "--seed", 1);
         var maxFrames = Math.Max(10, BenchOptions.Int(args, "--frames", 400));
         var throws = Math.Max(2, BenchOptions.Int(args, "--throws", 2));
-        var counts = (Option(args, "--counts") ?? "25,25,25,25,25,25").Split(',').Select(int.Parse).ToArray();
-        var size = (Option(args, "--size") ?? "540x960").Split('x');
-        var (width, height) = (int.Parse(size[0]), int.Parse(size[1]));
-        if (!DesktopDisplay.IsAvailable())
-        {
-            Console.Error.WriteLine(DesktopDisplay.MissingMessage(new Engine.AppName("DiceTray", "dicetray")));
-            return 2;
-        }
-
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // As the app opens its window, less the vertical sync that would cap the count.
-        if (!BenchOptions.Flag(args, "--no-msaa")) RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, "DiceTray tray render bench");
-        try
+        var counts = (BenchOptions.String(args, "--counts") ?? "25,25,25,25,25,25").Split(',').Select(int.Parse).ToArray();
+        var (width, height) = BenchOptions.Size(args, "540x960");
+        return BenchWindow.Run(width, height, "DiceTray tray render bench", () =>
         {
             var tray = TrayDriver.Real(seed, width: width, height: height);
             tray.Scene.Graphics.ForcedQualityLevel = quality;
-            using var renderer = new RaylibRenderer();
-            using var ui = new RaylibUiRenderer();
-            renderer.Attach(tray.Scene);
+            using var view = new DrawnTray(tray);
             tray.SetCounts(counts);
             var total = counts.Sum();
 
@@ -64,15 +44,7 @@ public sealed class TrayRenderBench : IBench
                 // Tumbling: from the throw until half the dice have recorded their value.
                 while (frames < maxFrames && (frames < 5 || Recorded(tray) * 2 < total) && tray.History.rolls.Count == before)
                 {
-                    var start = Stopwatch.GetTimestamp();
-                    tray.Host.Frame();
-                    RL.BeginDrawing();
-                    RL.ClearBackground(Raylib_cs.Color.Black);
-                    renderer.Render(tray.Scene);
-                    ui.Draw(tray.Scene);
-                    Rlgl.DrawRenderBatchActive();
-                    RL.EndDrawing();
-                    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    var ms = view.Frame();
                     if (t == 0 && frames == 0) first = ms;
                     if (t > 0) times.Add(ms);
                     frames++;
@@ -85,16 +57,12 @@ public sealed class TrayRenderBench : IBench
             var mean = times.Average();
             Console.WriteLine($"tray-render: {total} dice, quality {quality}, {width}x{height}, seed {seed}, {times.Count} tumbling frames, " +
                               $"{Environment.ProcessorCount} cores");
-            Console.WriteLine($"  renderer: {Renderer()}");
+            Console.WriteLine($"  renderer: {GraphicsInfo.Renderer}");
             Console.WriteLine($"  fps {1000.0 / mean:F1} (mean {mean:F1} ms), median {BenchOptions.Quantile(times, 0.5):F1} ms, " +
                               $"p95 {BenchOptions.Quantile(times, 0.95):F1} ms, worst {times[^1]:F1} ms; first frame of the warm-up {first:F0} ms");
             Console.WriteLine("  targets: 60 fps at quality 0, 30 at 1 and 2, no frame over 100 ms");
             return 0;
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        }, msaa: !BenchOptions.Flag(args, "--no-msaa"));
     }
 
     private static int Recorded(TrayDriver tray)
@@ -103,13 +71,5 @@ public sealed class TrayRenderBench : IBench
         foreach (var die in tray.Tray.allDiceComponents)
             if (die.hasRecordedResult) n++;
         return n;
-    }
-
-    private static string Renderer() => GraphicsInfo.Renderer;
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }
