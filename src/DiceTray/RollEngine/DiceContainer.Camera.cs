@@ -69,10 +69,14 @@ public sealed partial class DiceContainer
         if (!allDiceHaveBeenThrown) PositionAllDiceBeforeThrow();
     }
 
-    // Until the responsive layout places the camera itself, the tray follows the screen's shape: once at the first
-    // frame and again whenever the window changes size.
+    /// <summary>Set by the responsive layout, which calls <see cref="UpdateCameraOffset"/> itself with every layout.</summary>
+    public bool cameraPlacedByLayout;
+
+    // In a scene without the responsive layout the tray follows the screen's shape itself: once at the first frame and
+    // again whenever the window changes size.
     private void WatchScreenShape()
     {
+        if (cameraPlacedByLayout) return;
         if (Screen.Width == lastScreenWidth && Screen.Height == lastScreenHeight) return;
         lastScreenWidth = Screen.Width;
         lastScreenHeight = Screen.Height;

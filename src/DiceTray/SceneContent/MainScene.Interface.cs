@@ -12,8 +12,18 @@ namespace DiceTray.SceneContent;
 
 public static partial class MainScene
 {
-    /// <summary>The canvas's design size in canvas units (a 9:16 phone); the scaler fits it to the screen.</summary>
-    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+    /// <summary>The canvas's design size in canvas units on a phone; the responsive layout picks a tablet's.</summary>
+    public static readonly Vector2 ReferenceResolution = ResponsiveLayout.PhoneReferenceResolution;
+
+    /// <summary>
+    /// Canvas units per point: with the scaler matching width and height half and half, one point is one pixel of a
+    /// 540 × 960 phone whatever the reference resolution's shape.
+    /// </summary>
+    public static readonly float InterfaceUnit =
+        MathF.Sqrt(ReferenceResolution.X * ReferenceResolution.Y / (ScreenBuilder.PointDesign.X * ScreenBuilder.PointDesign.Y));
+
+    // Points the shades over the screen's unsafe margins reach out from the interface root: more than any inset.
+    private const float GradientReach = 400;
 
     // Heights of the bands over the tray, in points.
     private const float TopBarHeight = 64;
@@ -36,9 +46,13 @@ public static partial class MainScene
     /// </summary>
     private static void BuildInterface(Scene scene, DiceContainer tray)
     {
-        var ui = new ScreenBuilder(scene, Look.Dark, ScreenBuilder.UnitFor(ReferenceResolution));
+        var ui = new ScreenBuilder(scene, Look.Dark, InterfaceUnit);
         ui.EventSystem();
-        var canvas = ui.Canvas("UICamera", ReferenceResolution);
+        var canvasNode = ui.Canvas("UICamera", ReferenceResolution);
+        // The whole screen: the layout fits "Wrapper", which holds everything else, into the safe area.
+        canvasNode.RequireComponent<Canvas>().FitsSafeArea = false;
+        var canvas = ui.Fill("Wrapper", canvasNode).Node;
+        BuildGradients(ui, canvas);
 
         // The history's panel sits in front of everything else; its component is needed by the top bar's button.
         var history = new PreviousRolls();
@@ -51,6 +65,27 @@ public static partial class MainScene
         PictureSaved.Build(ui, canvas);
         Toast.Build(ui, canvas);
         HideWithReroll(reroll, canvas);
+        scene.CreateNode("ResponsiveLayout").Add(new ResponsiveLayout());
+    }
+
+    /// <summary>
+    /// "GradientTop", "GradientBottom", "GradientLeft", "GradientRight": shades in the top bar's colour reaching out from
+    /// each edge of "Wrapper" over the screen's margin, shown by the layout where the safe area leaves one. They never
+    /// catch a tap.
+    /// </summary>
+    private static void BuildGradients(ScreenBuilder ui, Node wrapper)
+    {
+        void Shade(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+        {
+            var node = ui.Anchored(name, wrapper, anchorMin, anchorMax, offsetMin, offsetMax).Node;
+            ui.Surface(node, ui.Look.Plate, raycast: false);
+            node.SetActive(false);
+        }
+        var r = GradientReach;
+        Shade("GradientTop", new Vector2(0f, 1f), Vector2.One, new Vector2(-r, 0f), new Vector2(r, r));
+        Shade("GradientBottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(-r, -r), new Vector2(r, 0f));
+        Shade("GradientLeft", Vector2.Zero, new Vector2(0f, 1f), new Vector2(-r, -r), new Vector2(0f, r));
+        Shade("GradientRight", new Vector2(1f, 0f), Vector2.One, new Vector2(0f, -r), new Vector2(r, r));
     }
 
     /// <summary>

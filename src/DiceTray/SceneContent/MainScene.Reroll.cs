@@ -36,7 +36,7 @@ public static partial class MainScene
     /// </summary>
     private static Reroll BuildRerollPanel(Scene scene, Look look)
     {
-        var ui = new ScreenBuilder(scene, look, ScreenBuilder.UnitFor(ReferenceResolution));
+        var ui = new ScreenBuilder(scene, look, InterfaceUnit);
         var canvas = ui.Canvas("RerollCanvas", ReferenceResolution);
         canvas.GetComponent<Canvas>()!.SortingOrder = 5;
         var panel = ui.Fill("Reroll", canvas).Node;

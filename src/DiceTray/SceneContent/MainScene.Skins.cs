@@ -20,7 +20,7 @@ public static partial class MainScene
     {
         scene.CreateNode("MaterialAnimator").Add(new MaterialAnimator());
 
-        var ui = new ScreenBuilder(scene, look, ScreenBuilder.UnitFor(ReferenceResolution));
+        var ui = new ScreenBuilder(scene, look, InterfaceUnit);
         var canvas = ui.Canvas("SkinCanvas", ReferenceResolution);
         canvas.GetComponent<Canvas>()!.SortingOrder = 10;
 

@@ -9,6 +9,7 @@ namespace DiceTray.Engine.UI;
 public sealed class Canvas : Component
 {
     private int sortingOrder;
+    private bool fitsSafeArea = true;
     private CanvasScaler? scaler;
     private UiSystem? system;
 
@@ -18,6 +19,21 @@ public sealed class Canvas : Component
     private void Invalidate()
     {
         if (Node is not null) System.Invalidate();
+    }
+
+    /// <summary>
+    /// Whether a root canvas covers only the screen's safe area (the default) or the whole screen, for an interface that
+    /// fits its own root into the safe area and draws something of its own over the margins.
+    /// </summary>
+    public bool FitsSafeArea
+    {
+        get => fitsSafeArea;
+        set
+        {
+            if (fitsSafeArea == value) return;
+            fitsSafeArea = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Higher orders draw on top and are hit first.</summary>

@@ -129,7 +129,7 @@ public sealed partial class RectTransform
     private Vector2 ParentSize()
     {
         var parent = FindParentRect(out var rootCanvas);
-        if (rootCanvas != null) return Node.Scene.Screen.SafeArea.Size;
+        if (rootCanvas != null) return CoveredBy(rootCanvas).Size;
         return parent?.LocalRect.Size ?? Node.Scene.Screen.Size;
     }
 
@@ -186,12 +186,18 @@ public sealed partial class RectTransform
         // A screen-space canvas covers the screen's safe area exactly (the whole screen without insets); its own
         // anchors, offsets, rotation and scale don't apply. The scale still follows the whole screen.
         var scale = canvas.ScaleFactor;
-        var safe = Node.Scene.Screen.SafeArea;
+        var safe = CoveredBy(canvas);
         var size = safe.Size / scale;
         rect = new RectF(0, 0, size.X, size.Y);
         localRect = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         localPosition = pivot * size;
         localToScreen = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(safe.Min + pivot * size * scale);
+    }
+
+    private RectF CoveredBy(Canvas canvas)
+    {
+        var screen = Node.Scene.Screen;
+        return canvas.FitsSafeArea ? screen.SafeArea : new RectF(0, 0, screen.Width, screen.Height);
     }
 
     private void ComputeInParent(RectTransform? parent)
