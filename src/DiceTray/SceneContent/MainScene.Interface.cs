@@ -64,7 +64,7 @@ public static partial class MainScene
         BuildPanels(ui, canvas, history);
         PictureSaved.Build(ui, canvas);
         Toast.Build(ui, canvas);
-        HideWithReroll(reroll, canvas);
+        HideWithReroll(reroll, canvasNode);
         scene.CreateNode("ResponsiveLayout").Add(new ResponsiveLayout());
     }
 

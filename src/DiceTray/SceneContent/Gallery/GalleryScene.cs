@@ -24,7 +24,7 @@ public static partial class GalleryScene
 
     public static void Build(Scene scene)
     {
-        var ui = new ScreenBuilder(scene, Look, InterfaceUnit);
+        var ui = new ScreenBuilder(scene, Look, ScreenBuilder.UnitFor(ReferenceResolution));
         ui.EventSystem(pixelDragThreshold: 15);
         var canvas = ui.Canvas("GalleryCanvas", ReferenceResolution);
         ui.Surface(ui.Fill("Page", canvas).Node, ui.Look.Page);
