@@ -192,10 +192,10 @@ public sealed partial class AppCommandLine
             read.Quality = level[0] - '0';
         }
 
-        if (Last(parsed, dice) is { } spec)
+        if (Last(parsed, dice) is { } notation)
         {
             var counts = new int[DieType.All.Count];
-            if (DiceSpec.Read(spec.Split(','), counts, "e.g. --dice 2d20,3d6") is { } diceProblem) return $"--dice: {diceProblem}";
+            if (DiceNotation.Read(notation.Split(','), counts, "e.g. --dice 2d20,3d6") is { } diceProblem) return $"--dice: {diceProblem}";
             read.Dice = counts;
         }
         read.Throw = IsGiven(parsed, throwOnce);
@@ -225,13 +225,13 @@ public sealed partial class AppCommandLine
         // Unknown options land among the groups; a dash word that is no group is a mistyped option.
         foreach (var word in words)
         {
-            if (word.StartsWith('-') && !DiceSpec.LooksLikeGroup(word))
+            if (word.StartsWith('-') && !DiceNotation.LooksLikeGroup(word))
             {
                 return $"unknown option '{CommandText.Printable(OptionName(word), 40)}' (see roll --help)";
             }
         }
         var counts = new int[DieType.All.Count];
-        if (DiceSpec.Read(words, counts, RollExample) is { } problem) return problem;
+        if (DiceNotation.Read(words, counts, RollExample) is { } problem) return problem;
 
         int? rollSeedValue = null;
         if (Last(parsed, rollSeed) is { } seedText)

@@ -56,15 +56,15 @@ public sealed partial class AppCommandLine
     private readonly Option<string[]> quality = Value("--quality", "0|1|2",
         "graphics quality: 0 low, 1 medium, 2 high (default: the saved setting)");
 
-    private readonly Option<string[]> dice = Value("--dice", "SPEC",
-        $"start with these dice selected, written as for roll with commas between groups: 2d20,3d6 (at most {DiceSpec.MaxDice} in all)");
+    private readonly Option<string[]> dice = Value("--dice", "DICE",
+        $"start with these dice selected, written as for roll with commas between groups: 2d20,3d6 (at most {DiceNotation.MaxDice} in all)");
 
     private readonly Option<bool> throwOnce = Flag("--throw", "throw the dice once as soon as the tray is ready");
 
     private readonly Argument<string[]> groups = new("dice")
     {
         Arity = ArgumentArity.ZeroOrMore,
-        Description = $"groups of dice such as 2d20 or d6; groups of one type add up (at most {DiceSpec.MaxDice} dice in all)",
+        Description = $"groups of dice such as 2d20 or d6; groups of one type add up (at most {DiceNotation.MaxDice} dice in all)",
     };
 
     private readonly Option<string[]> rollSeed = Value("--seed", "S",

@@ -10,7 +10,7 @@ namespace DiceTray.Hosting;
 public sealed class RollArguments
 {
     /// <summary>Most dice the tray accepts in one throw, as where counts are typed.</summary>
-    public const int MaxDice = DiceSpec.MaxDice;
+    public const int MaxDice = DiceNotation.MaxDice;
 
     /// <summary>Most throws one run may ask for: hours of work already, and more than any fairness test needs.</summary>
     public const int MaxThrows = 1_000_000;

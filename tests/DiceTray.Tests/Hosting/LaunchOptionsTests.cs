@@ -116,7 +116,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--safe-area 0,2147483647,0,2", "dicetray: --safe-area 0,2147483647,0,2 leaves no room in a 540x960 window")]
     [InlineData("--gallery=yes", "dicetray: --gallery takes no value")]
     [InlineData("--throw=1", "dicetray: --throw takes no value")]
-    [InlineData("--dice", "dicetray: --dice expects a value (SPEC)")]
+    [InlineData("--dice", "dicetray: --dice expects a value (DICE)")]
     [InlineData("--dice 2x6", "dicetray: --dice: '2x6' is not a group of dice like 2d20 or d6 (e.g. --dice 2d20,3d6)")]
     [InlineData("--dice 2d6,,d4", "dicetray: --dice: '' is not a group of dice like 2d20 or d6 (e.g. --dice 2d20,3d6)")]
     [InlineData("--dice 3d7", "dicetray: --dice: '3d7': there is no d7 (d4, d6, d8, d10, d12 or d20)")]

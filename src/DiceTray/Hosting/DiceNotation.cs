@@ -8,7 +8,7 @@ namespace DiceTray.Hosting;
 /// of the same type add up; at most <see cref="MaxDice"/> dice in all. Reading never throws: a bad group gives one
 /// line naming it.
 /// </summary>
-public static class DiceSpec
+public static class DiceNotation
 {
     /// <summary>Most dice the tray accepts in one throw, as where counts are typed.</summary>
     public const int MaxDice = 150;
