@@ -4,7 +4,7 @@ using DiceTray.Shared;
 
 namespace DiceTray.Tests.RollEngine;
 
-public sealed class SpecialReadingTests
+public sealed class AdvantageAndPercentageTests
 {
     /// <summary>Throws two D20s on the app's scene and gives them (and their record) the values a case needs.</summary>
     private static TrayDriver TwoD20s(int first, int second, int seed = 3)
