@@ -38,6 +38,9 @@ public sealed partial class AppCommandLine
                 ? RootLine($"unknown option '{CommandText.Printable(OptionName(word))}' (see --help)")
                 : RootLine($"unexpected argument '{CommandText.Printable(word)}' (see --help)");
         }
+        // "presets" alone is a command left unfinished: say which subcommands there are rather than the parser's
+        // own sentence, which names no command.
+        if (command == presets) return PresetsUnfinishedLine();
         if (parsed.Errors.Count > 0) return RootLine(CommandText.Printable(parsed.Errors[0].Message, 200));
 
         if (ReadLaunchValues(parsed, read) is { } problem) return RootLine(problem);
@@ -46,10 +49,6 @@ public sealed partial class AppCommandLine
             if (ReadRoll(parsed, out var rollArguments) is { } rollProblem) return RollLine(rollProblem);
             read.Command = RollCommand;
             read.Roll = rollArguments;
-        }
-        else if (command == presets)
-        {
-            return $"{app.Command} {PresetsCommand}: say what to do with the presets: {PresetsListCommand} (see {PresetsCommand} --help)";
         }
         else if (command == presetsList)
         {
@@ -66,6 +65,9 @@ public sealed partial class AppCommandLine
         options = read;
         return null;
     }
+
+    private string PresetsUnfinishedLine() =>
+        $"{app.Command} {PresetsCommand}: say what to do with the presets: {PresetsListCommand} (see {PresetsCommand} --help)";
 
     /// <summary>
     /// "--name=value" becomes "--name" "value" for the options that take a value, so that an empty value is still

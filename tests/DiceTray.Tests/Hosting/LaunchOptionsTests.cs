@@ -136,6 +136,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--seed 9 roll d20 --bogus", "dicetray roll: unknown option '--bogus' (see roll --help)")]
     [InlineData("roll d20 --quick=yes", "dicetray roll: --quick takes no value")]
     [InlineData("@args.txt", "dicetray: unexpected argument '@args.txt' (see --help)")]
+    [InlineData("presets", "dicetray presets: say what to do with the presets: list (see presets --help)")]
+    [InlineData("--seed 2 presets", "dicetray presets: say what to do with the presets: list (see presets --help)")]
     public void BadCommandLine_GivesOneLineMessage(string commandLine, string expected)
     {
         var ok = LaunchOptions.TryParse(commandLine.Split(' '), out var options, out var error);
