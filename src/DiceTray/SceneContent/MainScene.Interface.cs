@@ -65,7 +65,11 @@ public static partial class MainScene
         PictureSaved.Build(ui, canvas);
         Toast.Build(ui, canvas);
         HideWithReroll(reroll, canvasNode);
-        scene.CreateNode("ResponsiveLayout").Add(new ResponsiveLayout());
+        scene.CreateNode("ResponsiveLayout").Add(new ResponsiveLayout
+        {
+            mainSettingsContent = canvas.FindDescendant("MainSettingsContent"),
+            presetEditContent = canvas.FindDescendant("PresetEditContent"),
+        });
     }
 
     /// <summary>

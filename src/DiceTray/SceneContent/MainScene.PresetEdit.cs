@@ -17,7 +17,9 @@ public static partial class MainScene
 
     /// <summary>
     /// The editor panel "PresetEdit" of the presets screen: a header with "PresetEditBackButton", the title
-    /// "PresetEditTitle" and "SavePresetButton"; then, in the scroll view "PresetEditScroll", the name field
+    /// "PresetEditTitle" and "SavePresetButton"; then, in the scroll view "PresetEditScroll" whose "PresetEditContent"
+    /// stacks two columns ("PresetEditDiceColumn" and "PresetEditMoreColumn": top to bottom in portrait, side by side
+    /// in landscape), the name field
     /// "PresetNameInput", one number field per die type ("D20Input" … "D4Input", 0 to 150) and "ModifierInput" (-99 to
     /// 99), the skin field "SkinSelectionField" with its "UnsetSkinSelectionButton", the error line "ErrorSaveMessage"
     /// and "DeletePresetButton".
@@ -26,10 +28,12 @@ public static partial class MainScene
     {
         var look = ui.Look;
         var editor = ui.Fill("PresetEdit", panel).Node;
-        var column = ui.Anchored("PresetEditColumn", editor, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
-            new Vector2(-PresetsWidth / 2, 0f), new Vector2(PresetsWidth / 2, 0f)).Node;
+        var columnRect = ui.Anchored("PresetEditColumn", editor, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
+            new Vector2(-PresetsWidth / 2, 0f), new Vector2(PresetsWidth / 2, 0f));
+        var column = columnRect.Node;
 
-        var header = ui.TopBand("PresetEditHeader", column, PresetsHeaderHeight).Node;
+        var headerRect = ui.TopBand("PresetEditHeader", column, PresetsHeaderHeight);
+        var header = headerRect.Node;
         presets.presetEditTitleText = ui.Text("PresetEditTitle", header, Presets.NewPresetTitle, TextStyle.Title with { Size = TypeScale.Headline },
             look.Text, TextAlignment.MiddleCenter);
         var back = PanelButton(ui, header, "PresetEditBackButton", "\u2039 Back", new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(96, 40));
@@ -42,20 +46,22 @@ public static partial class MainScene
         var scroll = ui.Anchored("PresetEditScroll", column, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0f, -PresetsHeaderHeight)).Node;
         ui.Surface(scroll, Color.Clear);
         scroll.Add(new RectMask());
-        var content = ui.ScrollColumn(scroll, Spacing.Large, ui.Padding(0, 0, Spacing.Tight, Spacing.End));
+        var (content, columns) = StackedContent(ui, scroll, "PresetEditContent", editor: true, "PresetEditDiceColumn", "PresetEditMoreColumn");
+        column.Add(new StackedPage { page = columnRect, header = headerRect, content = content, columnWidth = ui.U(PresetsWidth), rowWidth = ui.U(2 * PresetsWidth) });
+        var (diceColumn, moreColumn) = (columns[0], columns[1]);
 
-        var nameCard = ui.Card(content, "PresetNameCard", "Name");
+        var nameCard = ui.Card(diceColumn, "PresetNameCard", "Name");
         var name = ui.Sized(ui.Field(nameCard, "PresetNameInput", "Preset name"), height: EditorRowHeight);
         name.CharacterLimit = PresetNameLimit;
         presets.nameInput = name;
 
-        var dice = ui.Card(content, "PresetDiceCard", "Dice");
+        var dice = ui.Card(diceColumn, "PresetDiceCard", "Dice");
         NumberInput Count(string type) => EditorNumberRow(ui, dice, type + "Input", type, 0, Presets.MaxDice);
         (presets.d20Input, presets.d12Input, presets.d10Input, presets.d8Input, presets.d6Input, presets.d4Input) =
             (Count(DieType.D20), Count(DieType.D12), Count(DieType.D10), Count(DieType.D8), Count(DieType.D6), Count(DieType.D4));
         presets.modifierInput = EditorNumberRow(ui, dice, "ModifierInput", "Modifier", Modifier.MinValue, Modifier.MaxValue);
 
-        var skinCard = ui.Card(content, "PresetSkinCard", "Dice skin");
+        var skinCard = ui.Card(moreColumn, "PresetSkinCard", "Dice skin");
         var skinRow = ui.Row(skinCard, "SkinSelectionRow", EditorRowHeight);
         var field = ui.Rect("SkinSelectionField", skinRow);
         ui.Sized(field, height: EditorRowHeight, flexibleWidth: 1);
@@ -68,11 +74,11 @@ public static partial class MainScene
         unset.OnClick.AddListener(presets.UnsetSelectedSkinForPreset);
         presets.unsetSkinSelectionButton = unset;
 
-        var error = ui.Rect("ErrorSaveMessage", content);
+        var error = ui.Rect("ErrorSaveMessage", moreColumn);
         presets.errorSaveMessageText = ui.Sized(ui.Paragraph(error.Node, "", TextStyle.Body, Color.FromBytes(255, 120, 110), TextAlignment.MiddleCenter),
             height: 44);
 
-        var deleteRow = ui.Row(content, "DeletePresetRow", EditorRowHeight);
+        var deleteRow = ui.Row(moreColumn, "DeletePresetRow", EditorRowHeight);
         deleteRow.RequireComponent<HorizontalLayoutGroup>().ChildAlignment = TextAlignment.MiddleCenter;
         var delete = ui.FilledButton(deleteRow, "DeletePresetButton", "Delete preset", Color.FromBytes(120, 36, 36), new Vector2(200, 44));
         delete.OnClick.AddListener(presets.DeletePreset);

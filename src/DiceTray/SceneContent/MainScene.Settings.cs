@@ -14,7 +14,8 @@ public static partial class MainScene
 
     /// <summary>
     /// The settings screen "Settings" over the whole screen, its page "MainSettings": a header with the title and
-    /// "CloseSettingsButton", then a scroll view "SettingsScroll" of cards: sound and haptics; rolling (shake to roll,
+    /// "CloseSettingsButton", then a scroll view "SettingsScroll" whose "MainSettingsContent" stacks two columns of cards
+    /// ("GeneralColumn" and "LookColumn": top to bottom in portrait, side by side in landscape): sound and haptics; rolling (shake to roll,
     /// quick roll, the automatic copy with its "InfoButton"); the look (dark mode, the dice skin's "SkinButton", the
     /// three quality segments "GFXLowToggle", "GFXMediumToggle", "GFXHighToggle"); and "PrivacyPolicyLink". Each
     /// toggle is named after its switch ("SoundFxToggle", ...) and bound to the handler of the same name. Every colour
@@ -27,9 +28,11 @@ public static partial class MainScene
         paint.Color(panel.RequireComponent<Image>(), l => l.Page);
         var settings = panel.Add(new Settings.Settings { lookBindings = paint });
 
-        var page = ui.Anchored("MainSettings", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
-            new Vector2(-SettingsWidth / 2, 0f), new Vector2(SettingsWidth / 2, 0f)).Node;
-        var header = ui.TopBand("SettingsHeader", page, SettingsHeaderHeight).Node;
+        var pageRect = ui.Anchored("MainSettings", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
+            new Vector2(-SettingsWidth / 2, 0f), new Vector2(SettingsWidth / 2, 0f));
+        var page = pageRect.Node;
+        var headerRect = ui.TopBand("SettingsHeader", page, SettingsHeaderHeight);
+        var header = headerRect.Node;
         paint.Color(ui.Text(ui.Fill("SettingsTitle", header, Spacing.Small).Node, "Settings", TextStyle.Title, ui.Look.Text), l => l.Text);
         var close = SettingsButton(ui, paint, header, "CloseSettingsButton", "Close", new Vector2(96, 40));
         Place(close.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-48, 0)));
@@ -38,13 +41,15 @@ public static partial class MainScene
         var scroll = ui.Anchored("SettingsScroll", page, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0f, -SettingsHeaderHeight)).Node;
         ui.Surface(scroll, Color.Clear);
         scroll.Add(new RectMask());
-        var content = ui.ScrollColumn(scroll, Spacing.Large, ui.Padding(0, 0, Spacing.Tight, Spacing.End));
+        var (content, columns) = StackedContent(ui, scroll, "MainSettingsContent", editor: false, "GeneralColumn", "LookColumn");
+        page.Add(new StackedPage { page = pageRect, header = headerRect, content = content, columnWidth = ui.U(SettingsWidth), rowWidth = ui.U(2 * SettingsWidth) });
+        var (general, lookColumn) = (columns[0], columns[1]);
 
-        var feel = SettingsCard(ui, paint, content, "FeelCard", "Sound and touch");
+        var feel = SettingsCard(ui, paint, general, "FeelCard", "Sound and touch");
         SwitchRow(ui, paint, feel, "SoundFxToggle", "Sound effects", settings.SoundFxToggle);
         SwitchRow(ui, paint, feel, "HapticFeedbackToggle", "Haptic feedback", settings.HapticFeedbackToggle);
 
-        var rolling = SettingsCard(ui, paint, content, "RollingCard", "Rolling");
+        var rolling = SettingsCard(ui, paint, general, "RollingCard", "Rolling");
         SwitchRow(ui, paint, rolling, "ShakeToRollToggle", "Shake to roll", settings.ShakeToRollToggle);
         SwitchRow(ui, paint, rolling, "QuickRollToggle", "Quick roll", settings.QuickRollToggle);
         var copy = SwitchRow(ui, paint, rolling, "AutoCopyResultToggle", "Copy each result", settings.AutoCopyResultToggle);
@@ -53,7 +58,7 @@ public static partial class MainScene
         info.OnClick.AddListener(() => settings.OpenInfoModal(Settings.Settings.AutoCopyResultInfoType));
         settings.infoButton = info.Node;
 
-        var look = SettingsCard(ui, paint, content, "LookCard", "Look");
+        var look = SettingsCard(ui, paint, lookColumn, "LookCard", "Look");
         SwitchRow(ui, paint, look, "DarkModeToggle", "Dark mode", settings.DarkModeToggle);
         var skinRow = ui.Row(look, "SkinRow", SettingsRowHeight);
         paint.Color(ui.RowLabel(skinRow, "SkinLabel", "Dice skin"), l => l.Text);
@@ -65,7 +70,7 @@ public static partial class MainScene
         quality[1].OnValueChanged.AddListener(settings.UpdateGFXToMedium);
         quality[2].OnValueChanged.AddListener(settings.UpdateGFXToHigh);
 
-        var about = SettingsCard(ui, paint, content, "PrivacyPolicyLink", "About");
+        var about = SettingsCard(ui, paint, lookColumn, "PrivacyPolicyLink", "About");
         var policyRow = ui.Row(about, "PrivacyPolicyRow", SettingsRowHeight);
         paint.Color(ui.RowLabel(policyRow, "PrivacyPolicyLabel", "Privacy policy"), l => l.Text);
         SettingsButton(ui, paint, policyRow, "PrivacyPolicyButton", "Open", new Vector2(104, 36)).OnClick.AddListener(() => settings.OpenPrivacyPolicy());
@@ -132,7 +137,9 @@ public static partial class MainScene
     {
         var well = ui.Rect("QualityGroup", row);
         paint.Color(ui.Surface(well.Node, ui.Look.Well, Corners.Field), l => l.Well);
-        ui.Sized(well, 270, 44);
+        // The segments fill the well, which must not pass that on as a wish to grow: a page stretched to its tallest
+        // column would otherwise give its spare height to this row.
+        ui.Sized(well, 270, 44).Node.RequireComponent<LayoutElement>().FlexibleHeight = 0;
         var layout = well.Node.Add(new HorizontalLayoutGroup
         {
             Spacing = ui.U(Spacing.Tight), ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true,
