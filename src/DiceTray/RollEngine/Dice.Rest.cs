@@ -64,11 +64,13 @@ public sealed partial class Dice
     }
 
     /// <summary>
-    /// How far beyond the floor or a wall a die's centre may lie and still be in the tray, units. A D4 lying on a face
-    /// has its centre only 0.16 above the felt, and a hard landing sinks it further than that for a step or two
-    /// before the contacts push it back out; half a unit down, a die is through the floor.
+    /// How far beyond the floor or a wall a die's centre may lie and still be in the tray, units. A die falling from
+    /// the top of a full staging wall meets the felt at over 20 units/s and sinks deep into it for a step or two
+    /// before the contacts push it back out: a D4 its centre to 0.8 under the felt, others to 0.35. The floor and
+    /// walls are 2 units thick, so a centre past their middle is pushed out the far side and is caught a step
+    /// later; the margin only has to keep the dice that do come back from being taken for lost.
     /// </summary>
-    public const float TunnelledDepth = 0.5f;
+    public const float TunnelledDepth = 0.95f;
 
     /// <summary>A spot with no die centre within this distance of it, horizontally, is free for a die, units.</summary>
     public const float FreeSpotClearance = 0.8f;

@@ -24,7 +24,7 @@ public sealed class DiceTemplates
     /// <summary>The body settings every die shares: one material, one weight class, like a set of real dice.</summary>
     public static readonly DieBodySettings Body = new(
         Mass: 1f,
-        // Two touching bodies use the larger friction, so the felt (0.8) grips a die while dice slide off one
+        // Two touching bodies use the larger friction, so the felt (0.4) grips a die while dice slide off one
         // another: a die that lands on or against a die that has already settled slips down onto the felt instead
         // of resting cocked and waiting to be nudged. With 150 dice that is most of the difference in settling time.
         Friction: 0.05f,
@@ -37,10 +37,11 @@ public sealed class DiceTemplates
         // dice to come to rest were nearly all D12s that had rolled for three seconds).
         AngularDrag: 2.5f,
         // A die is read when it comes to rest. These let it rest a tenth of a second after it stops: a die on a
-        // face is read at once and a cocked one is nudged at once, while a bounce or a roll over an edge is far
-        // faster than this for far longer.
+        // face is read at once and a cocked one is nudged at once. A die rolling over an edge turns slowest at the
+        // top of it; at 0.5 radians/s many were put to sleep balanced on the edge (a D20 21° off its face, a D12
+        // 32°) and had to be nudged off, with 150 dice about three per throw.
         SleepVelocity: 0.3f,
-        SleepAngularVelocity: 0.5f,
+        SleepAngularVelocity: 0.3f,
         SleepDelay: 0.1f);
 
     /// <summary>

@@ -89,8 +89,10 @@ public static partial class MainScene
         {
             Size = new Vector3(2f * (TrayHalfWidth + WallThickness), WallThickness, TrayBack - TrayFront + 2f * WallThickness),
             Center = new Vector3(0f, -WallThickness / 2f, (TrayFront + TrayBack) / 2f),
-            // Felt grips and deadens: dice bounce a little off it and do not skate.
-            Friction = 0.8f,
+            // Felt grips and deadens: dice bounce a little off it and do not skate. A die leaning on one that has
+            // already settled stands on the felt with one edge, and the grip there is what holds it up: at 0.8
+            // nearly every such die stayed propped and was nudged; at 0.4 most slip down flat.
+            Friction = 0.4f,
             Restitution = 0.2f,
         });
         // The felt covers the tray's floor and ends under the rim, as the cloth in a real tray does.
