@@ -1,7 +1,9 @@
+using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.Engine.Platform;
 using DiceTray.Engine.Rendering;
 using DiceTray.Layout;
+using DiceTray.RollEngine;
 
 namespace DiceTray.Device;
 
@@ -58,6 +60,10 @@ public sealed class Screenshot : Component
         var target = new RenderTarget(width, height, depthBits: 24);
         var previous = camera.TargetTexture;
         camera.TargetTexture = target;
+        // On the screen the dice are framed in the room the interface leaves them; the picture frames them on the whole
+        // screen, so that they lie in the middle of its square.
+        var projection = camera.HasCustomProjection ? camera.ProjectionMatrix : (Matrix4x4?)null;
+        if (Scene.Find("DiceContainer")?.GetComponent<DiceContainer>() is { } tray) camera.ProjectionMatrix = tray.PictureProjection();
         var picture = new Texture2D(side, side, TextureFormat.RGB24, mipMaps: false);
         try
         {
@@ -67,6 +73,8 @@ public sealed class Screenshot : Component
         }
         finally
         {
+            if (projection.HasValue) camera.ProjectionMatrix = projection.Value;
+            else camera.ResetProjectionMatrix();
             camera.TargetTexture = previous;
             target.Release();
         }

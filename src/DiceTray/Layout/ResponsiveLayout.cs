@@ -2,15 +2,25 @@ using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.Engine.UI;
 using DiceTray.RollEngine;
+using DiceTray.Selection;
 
 namespace DiceTray.Layout;
 
 /// <summary>
 /// Fits the interface to the screen: the canvas's reference resolution by device type (a tablet's interface is drawn
 /// smaller, as it has room to spare), the interface root "Wrapper" into the safe area with a shade over each margin
-/// it leaves, the settings page and the preset editor stacked vertically or side by side, and the tray's camera offsets
-/// for the screen's shape. Lays out at start and in the first frame in which the screen's size or orientation differs
-/// from the last layout's, before anything is drawn, so a window dragged to a new size is laid out in every frame.
+/// it leaves, the settings page and the preset editor stacked vertically or side by side, the tray's own interface in
+/// its portrait or landscape arrangement, and the tray's camera offsets and the part of the screen the dice are framed
+/// in for the screen's shape. Lays out at start and in the first frame in which the screen's size or orientation
+/// differs from the last layout's, before anything is drawn, so a window dragged to a new size is laid out in every
+/// frame.
+/// <para>
+/// Portrait: the top bar has Settings at the left, Presets and History at the right and the title centred between
+/// them; the dice strip runs along the bottom with the result's band ("AfterThrow") above it. Landscape, where height
+/// is short: the sliders' container is turned a quarter so the strip stands along the left edge under the top bar and
+/// the tracks run up and down (icons, handles and count badges turned back upright), the result's band sits along the
+/// bottom right of the strip, and the three top buttons gather at the right of the bar with the title at its left.
+/// </para>
 /// </summary>
 public sealed class ResponsiveLayout : Component
 {
@@ -34,6 +44,22 @@ public sealed class ResponsiveLayout : Component
     public RectTransform? diceSelectOptionsRectTransform;
     public RectTransform? openPresetsButtonRectTransform, openPreviousRollsButtonRectTransform, openSettingsButtonRectTransform;
     public RectTransform wrapperTransform = null!;
+
+    /// <summary>The strip along the sliders' container's bottom edge ("DiceSelectStrip"), the top bar, its title and the
+    /// result's total and modifier badge: what the arrangement moves beyond the fields above, and what the dice are
+    /// framed clear of.</summary>
+    public RectTransform? diceSelectStripRectTransform, topBarRectTransform, titleRectTransform, totalRectTransform, modifierDisplayRectTransform;
+
+    /// <summary>Measures of the arrangement in canvas units, set by the scene: the page margin, the gap between top
+    /// buttons, the gap between a title and its buttons, the top bar's height, the dice strip's thickness and the
+    /// result band's height.</summary>
+    public float pageMargin = 16, buttonGap = 6, titleGap = 12, topBarHeight = 64, diceSelectHeight = 95, afterThrowHeight = 68;
+
+    /// <summary>The count badges' places beside their icons in the portrait arrangement.</summary>
+    private Vector2[] countTextPositions = [];
+
+    /// <summary>The part of the screen (pixels, origin bottom-left) left to the dice by the last layout.</summary>
+    public RectF framingArea;
 
     /// <summary>The orientation name of the last layout; null before the first.</summary>
     public string? lastOrientation;
@@ -64,6 +90,13 @@ public sealed class ResponsiveLayout : Component
         openPreviousRollsButtonRectTransform = RectOf(scene.Find("OpenPreviousRollsButton"));
         openSettingsButtonRectTransform = RectOf(scene.Find("OpenSettingsButton"));
         wrapperTransform = RectTransform.Of(scene.Require("Wrapper"));
+        diceSelectStripRectTransform = RectOf(scene.Find("DiceSelectStrip"));
+        var topBar = scene.Find("TopBar");
+        topBarRectTransform = RectOf(topBar);
+        titleRectTransform = RectOf(topBar?.FindChild("Title"));
+        totalRectTransform = RectOf(scene.Find("MultiDiceTotal"));
+        modifierDisplayRectTransform = RectOf(scene.Find("ModifierDisplay"));
+        countTextPositions = [.. diceSelectSliderSelectedCountTexts.Select(n => RectTransform.Of(n).AnchoredPosition)];
         lastScreenResolution = Screen.Size;
     }
 
@@ -105,6 +138,12 @@ public sealed class ResponsiveLayout : Component
     {
         HandleUnsafeAreas(orientation);
         RenderPresetEditLayout(orientation);
+        var landscape = orientation.Contains("Landscape", StringComparison.Ordinal);
+        ArrangePanels(landscape);
+        ArrangeTopButtons(landscape);
+        framingArea = FreeArea(landscape);
+        PlaceModifierBadge();
+        if (diceContainer != null) diceContainer.framingArea = framingArea;
         diceContainer?.UpdateCameraOffset(orientation);
         lastOrientation = orientation;
         lastScreenResolution = Screen.Size;
@@ -140,6 +179,134 @@ public sealed class ResponsiveLayout : Component
         if (right < 1f) gradientRight?.SetActive(true);
         if (top < 1f) gradientTop?.SetActive(true);
         wrapperTransform.SetAnchors(new Vector2(left, bottom), new Vector2(right, top));
+    }
+
+    private void ArrangePanels(bool landscape)
+    {
+        if (diceSelectRectTransform != null)
+        {
+            diceSelectRectTransform.OffsetMin = Vector2.Zero;
+            diceSelectRectTransform.OffsetMax = new Vector2(0f, -topBarHeight);
+        }
+        if (diceSelectOptionsRectTransform != null && diceSelectRectTransform != null)
+        {
+            var options = diceSelectOptionsRectTransform;
+            if (landscape)
+            {
+                // As wide as the area is high and as high as it is wide, centred: turned a quarter it fills the area.
+                var area = diceSelectRectTransform.Rect;
+                var r = area.Height > 0f ? area.Width / area.Height : 1f;
+                options.SetAnchors(new Vector2(0.5f - 0.5f / r, 0.5f - 0.5f * r), new Vector2(0.5f + 0.5f / r, 0.5f + 0.5f * r));
+            }
+            else
+            {
+                options.SetAnchors(Vector2.Zero, Vector2.One);
+            }
+            options.AnchoredPosition = Vector2.Zero;
+            options.OffsetMin = Vector2.Zero;
+            options.OffsetMax = Vector2.Zero;
+            options.Node.Rotation = landscape ? Maths.Euler(0f, 0f, -90f) : Quaternion.Identity;
+        }
+        foreach (var node in diceSelectSliderIcons.Concat(diceSelectSliderHandles).Concat(diceSelectSliderSelectedCountTexts))
+        {
+            node.Rotation = Quaternion.Identity;
+        }
+        // A badge keeps its place at the icon's upper right as seen on the screen: in the turned container that is its
+        // portrait offset turned back by a quarter.
+        for (var i = 0; i < diceSelectSliderSelectedCountTexts.Length && i < countTextPositions.Length; i++)
+        {
+            var p = countTextPositions[i];
+            RectTransform.Of(diceSelectSliderSelectedCountTexts[i]).AnchoredPosition = landscape ? new Vector2(-p.Y, p.X) : p;
+        }
+
+        if (afterThrowRectTransform != null)
+        {
+            afterThrowRectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
+            afterThrowRectTransform.OffsetMin = landscape ? new Vector2(diceSelectHeight, 0f) : new Vector2(0f, diceSelectHeight);
+            afterThrowRectTransform.OffsetMax = new Vector2(0f, afterThrowRectTransform.OffsetMin.Y + afterThrowHeight);
+        }
+        // The total heads the dice, over the middle of the space they are framed in.
+        if (totalRectTransform != null)
+        {
+            totalRectTransform.AnchoredPosition = totalRectTransform.AnchoredPosition with { X = landscape ? diceSelectHeight / 2 : 0f };
+        }
+    }
+
+    private void ArrangeTopButtons(bool landscape)
+    {
+        static float Width(RectTransform? rect) => rect?.SizeDelta.X ?? 0f;
+        var right = new Vector2(1f, 0.5f);
+        var history = Width(openPreviousRollsButtonRectTransform);
+        var presets = Width(openPresetsButtonRectTransform);
+        var settings = Width(openSettingsButtonRectTransform);
+        // History keeps the scene's place at the right end; Presets sits beside it.
+        var gathered = pageMargin + history;
+        if (openPresetsButtonRectTransform != null)
+        {
+            openPresetsButtonRectTransform.SetAnchors(right, right);
+            openPresetsButtonRectTransform.AnchoredPosition = new Vector2(-gathered - buttonGap - presets / 2, 0f);
+            gathered += buttonGap + presets;
+        }
+        var left = pageMargin;
+        if (openSettingsButtonRectTransform != null)
+        {
+            if (landscape)
+            {
+                openSettingsButtonRectTransform.SetAnchors(right, right);
+                openSettingsButtonRectTransform.AnchoredPosition = new Vector2(-gathered - buttonGap - settings / 2, 0f);
+                gathered += buttonGap + settings;
+            }
+            else
+            {
+                var leftEdge = new Vector2(0f, 0.5f);
+                openSettingsButtonRectTransform.SetAnchors(leftEdge, leftEdge);
+                openSettingsButtonRectTransform.AnchoredPosition = new Vector2(pageMargin + settings / 2, 0f);
+                left += settings + titleGap;
+            }
+        }
+        if (titleRectTransform != null)
+        {
+            // The title takes the room the buttons leave: centred between them in portrait, at the bar's left in landscape.
+            titleRectTransform.SetAnchors(Vector2.Zero, Vector2.One);
+            titleRectTransform.OffsetMin = new Vector2(left, 0f);
+            titleRectTransform.OffsetMax = new Vector2(-gathered - titleGap, 0f);
+            if (titleRectTransform.Node.GetComponent<Label>() is { } title)
+            {
+                title.Alignment = landscape ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter;
+            }
+        }
+    }
+
+    /// <summary>The wrapper's screen rectangle without the top bar, the total's plate, the dice strip and the result's
+    /// band: where the dice can lie without anything of the interface over them.</summary>
+    private RectF FreeArea(bool landscape)
+    {
+        var free = wrapperTransform.ScreenRect;
+        var left = free.X;
+        var bottom = free.Y;
+        var top = free.YMax;
+        if (diceSelectStripRectTransform != null)
+        {
+            var strip = diceSelectStripRectTransform.ScreenRect;
+            if (landscape) left = Math.Max(left, strip.XMax);
+            else bottom = Math.Max(bottom, strip.YMax);
+        }
+        if (afterThrowRectTransform != null) bottom = Math.Max(bottom, afterThrowRectTransform.ScreenRect.YMax);
+        if (topBarRectTransform != null) top = Math.Min(top, topBarRectTransform.ScreenRect.Y);
+        if (totalRectTransform != null) top = Math.Min(top, totalRectTransform.ScreenRect.Y);
+        return RectF.FromMinMax(new Vector2(left, bottom), new Vector2(free.XMax, Math.Max(bottom, top)));
+    }
+
+    // The badge sits beside a single die, which the tray frames in the middle of the free area, drawn as much smaller
+    // as the tray's framing makes it.
+    private void PlaceModifierBadge()
+    {
+        if (modifierDisplayRectTransform == null) return;
+        var perUnit = wrapperTransform.PixelsPerUnit;
+        if (perUnit <= 0f) return;
+        var shift = (framingArea.Center - wrapperTransform.ScreenCenter) / perUnit;
+        var scale = DiceContainer.FramingScale(framingArea, Screen.Width, Screen.Height);
+        modifierDisplayRectTransform.AnchoredPosition = shift + Modifier.PlacementFor(Screen.Width, Screen.Height) * scale;
     }
 
     /// <summary>Settings of the stacking the settings page and the preset editor get for one orientation.</summary>

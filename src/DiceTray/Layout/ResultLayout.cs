@@ -5,27 +5,36 @@ using DiceTray.Engine.UI;
 namespace DiceTray.Layout;
 
 /// <summary>
-/// Places the result's controls for the screen's shape. On a portrait screen the readings' toggle plates stack above
-/// the modifier's stepper; on a landscape one, where height is short and stacking would cover the dice, they share
-/// the stepper's band, the stepper moving aside only while a toggle plate shows. Checked every frame (a window can
-/// be resized and the plates come and go with the result), applied only when something changed.
+/// Places the readings' toggle plates by the result's band ("AfterThrow"), wherever the responsive layout has put it:
+/// stacked just above the band, or, where the band is wide enough to hold the stepper, a plate, and the buttons at its
+/// ends in one row, beside the stepper in the band itself, the stepper moving aside only while a toggle plate shows.
+/// Checked every frame (a window can be resized and the plates come and go with the result), applied only when
+/// something changed.
 /// </summary>
 public sealed class ResultLayout : Component
 {
+    public RectTransform? band;
     public RectTransform? stepper;
     public RectTransform[] toggleGroups = [];
 
-    /// <summary>Anchored positions, canvas units: the stepper alone, the stepper beside a plate, a plate stacked, a plate beside.</summary>
+    /// <summary>Anchored positions in the band, canvas units: the stepper alone and the stepper beside a plate.</summary>
     public Vector2 stepperAlone;
 
     public Vector2 stepperBeside;
-    public Vector2 toggleStacked;
+
+    /// <summary>A plate's centre beside the stepper, from the band's centre; its centre's height above the band's top
+    /// when stacked. Canvas units.</summary>
     public Vector2 toggleBeside;
 
-    private (bool Landscape, bool Toggles)? applied;
+    public float toggleStackedLift;
 
-    /// <summary>Whether the landscape arrangement is the one applied.</summary>
-    public bool IsLandscape => applied?.Landscape == true;
+    /// <summary>The band's width, canvas units, from which the row of stepper and plate fits between the end buttons.</summary>
+    public float besideFromWidth;
+
+    private (bool Beside, bool Toggles, Vector2 Min, Vector2 Max, float Width)? applied;
+
+    /// <summary>Whether the plates share the band with the stepper.</summary>
+    public bool IsBeside => applied?.Beside == true;
 
     protected override void OnStart() => Apply();
 
@@ -33,12 +42,20 @@ public sealed class ResultLayout : Component
 
     private void Apply()
     {
-        var landscape = Screen.Width > Screen.Height;
         var toggles = false;
         foreach (var group in toggleGroups) toggles |= group.Node.ActiveSelf;
-        if (applied == (landscape, toggles)) return;
-        applied = (landscape, toggles);
-        if (stepper != null) stepper.AnchoredPosition = landscape && toggles ? stepperBeside : stepperAlone;
-        foreach (var group in toggleGroups) group.AnchoredPosition = landscape ? toggleBeside : toggleStacked;
+        var min = band?.OffsetMin ?? Vector2.Zero;
+        var max = band?.OffsetMax ?? Vector2.Zero;
+        var width = band?.Size.X ?? 0f;
+        var beside = width >= besideFromWidth;
+        if (applied == (beside, toggles, min, max, width)) return;
+        applied = (beside, toggles, min, max, width);
+        if (stepper != null) stepper.AnchoredPosition = beside && toggles ? stepperBeside : stepperAlone;
+        // The plates hang from the band's parent at its bottom middle, as the band is stretched along that edge.
+        var centre = new Vector2((min.X + max.X) / 2f, (min.Y + max.Y) / 2f);
+        foreach (var group in toggleGroups)
+        {
+            group.AnchoredPosition = beside ? centre + toggleBeside : new Vector2(centre.X, max.Y + toggleStackedLift);
+        }
     }
 }

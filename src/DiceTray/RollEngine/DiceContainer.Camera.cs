@@ -34,6 +34,15 @@ public sealed partial class DiceContainer
     public Vector3 cameraPositionEnd;
     public Vector3 cameraPositionStart;
 
+    /// <summary>Share of the screen's short side that a result's framing takes, its margins included.</summary>
+    public const float ResultFill = 0.95f;
+
+    /// <summary>
+    /// The part of the screen (pixels, origin bottom-left) the interface leaves to the dice, set by the responsive
+    /// layout before it calls <see cref="UpdateCameraOffset"/>; empty for the whole screen.
+    /// </summary>
+    public RectF framingArea;
+
     private int lastScreenWidth;
     private int lastScreenHeight;
 
@@ -41,32 +50,70 @@ public sealed partial class DiceContainer
     /// Chooses the portrait or landscape camera offsets from the screen's shape (a square counts as landscape) and, if
     /// no throw has happened, restages so the wall and the camera take the new offset.
     /// </summary>
+    /// <remarks>
+    /// The picture is then moved and shrunk so that what the offsets frame on the whole screen lands in the middle of
+    /// <see cref="framingArea"/> and fits it (see <see cref="FramingScale"/>): the dice never lie under the interface.
+    /// </remarks>
     public void UpdateCameraOffset(string orientation)
     {
-        var width = Screen.Width;
-        var height = Screen.Height;
-        var longSide = Math.Max(width, height);
-        var shortSide = Math.Min(width, height);
-        var landscape = (int)((float)longSide / shortSide) == width / height;
-        if (landscape)
+        var landscape = IsLandscape(Screen.Width, Screen.Height);
+        cameraOffset = landscape ? cameraOffsetLandscape : cameraOffsetPortrait;
+        cameraOffsetYAfterThrow = landscape ? cameraOffsetYAfterThrowLandscape : cameraOffsetYAfterThrowPortrait;
+        if (mainCamera != null)
         {
-            cameraOffset = cameraOffsetLandscape;
-            cameraOffsetYAfterThrow = cameraOffsetYAfterThrowLandscape;
-            if (mainCamera != null)
-            {
-                // Framed for a 16:9 landscape screen: wider screens are magnified, narrower ones show more.
-                mainCamera.ResetProjectionMatrix();
-                var k = mainCamera.Aspect / ReferenceLandscapeAspect;
-                mainCamera.ProjectionMatrix = mainCamera.ProjectionMatrix * Matrix4x4.CreateScale(k, k, 1f);
-            }
-        }
-        else
-        {
-            cameraOffset = cameraOffsetPortrait;
-            cameraOffsetYAfterThrow = cameraOffsetYAfterThrowPortrait;
-            mainCamera?.ResetProjectionMatrix();
+            mainCamera.ResetProjectionMatrix();
+            mainCamera.ProjectionMatrix = PictureProjection() * FramingLens(framingArea, Screen.Width, Screen.Height);
         }
         if (!allDiceHaveBeenThrown) PositionAllDiceBeforeThrow();
+    }
+
+    // The whole part of long ÷ short equals width ÷ height in whole numbers exactly when the width is at least the height.
+    private static bool IsLandscape(int width, int height)
+    {
+        var longSide = Math.Max(width, height);
+        var shortSide = Math.Max(1, Math.Min(width, height));
+        return (int)((float)longSide / shortSide) == width / Math.Max(1, height);
+    }
+
+    /// <summary>
+    /// The camera's projection as framed for the whole screen, without the interface's share: the default one, on a
+    /// landscape screen magnified by its aspect over 16:9 (wider screens are magnified, narrower ones show more). The
+    /// result's picture is taken with it, so the result sits in the middle of its square whatever covers the screen.
+    /// </summary>
+    public Matrix4x4 PictureProjection()
+    {
+        if (mainCamera == null) return Matrix4x4.Identity;
+        var custom = mainCamera.HasCustomProjection ? mainCamera.ProjectionMatrix : (Matrix4x4?)null;
+        mainCamera.ResetProjectionMatrix();
+        var projection = mainCamera.ProjectionMatrix;
+        if (custom.HasValue) mainCamera.ProjectionMatrix = custom.Value;
+        if (!IsLandscape(Screen.Width, Screen.Height)) return projection;
+        var k = mainCamera.Aspect / ReferenceLandscapeAspect;
+        return projection * Matrix4x4.CreateScale(k, k, 1f);
+    }
+
+    /// <summary>
+    /// How much smaller than on the whole screen the dice are drawn in <paramref name="area"/> of a
+    /// <paramref name="width"/> × <paramref name="height"/> screen: 1 while the area's shorter side holds
+    /// <see cref="ResultFill"/> of the screen's short side, less as it holds less. An empty area is the whole screen.
+    /// </summary>
+    public static float FramingScale(RectF area, int width, int height)
+    {
+        if (area.Width < 1f || area.Height < 1f) return 1f;
+        var needed = ResultFill * Math.Max(1, Math.Min(width, height));
+        return Math.Min(1f, Math.Min(area.Width, area.Height) / needed);
+    }
+
+    /// <summary>
+    /// The clip-space step after the projection that moves the screen's middle to the middle of <paramref name="area"/>
+    /// and shrinks the picture by <see cref="FramingScale"/>; none for an empty area.
+    /// </summary>
+    public static Matrix4x4 FramingLens(RectF area, int width, int height)
+    {
+        if (area.Width < 1f || area.Height < 1f || width <= 0 || height <= 0) return Matrix4x4.Identity;
+        var s = FramingScale(area, width, height);
+        var shift = new Vector2(area.Center.X / width * 2f - 1f, area.Center.Y / height * 2f - 1f);
+        return Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
     }
 
     /// <summary>Set by the responsive layout, which calls <see cref="UpdateCameraOffset"/> itself with every layout.</summary>

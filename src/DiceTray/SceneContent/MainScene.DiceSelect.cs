@@ -24,25 +24,27 @@ public static partial class MainScene
     private const float HandleSize = 50;
 
     /// <summary>
-    /// "DiceSelect", the strip along the bottom, and in it "DiceSelectOptions" with one count control per die type, D20
-    /// first. At rest a control is its die icon with a count badge; held, its track rises above the strip and runs
-    /// from the icon towards the far side of the screen (the left three to the right, the right three to the left), so
-    /// that every track is equally long and the icon itself is the position of one die. Everything is placed by
-    /// fractions of the strip, so the controls scale with the window.
+    /// "DiceSelect", the area under the top bar, and in it "DiceSelectOptions", the sliders' container, whose bottom edge
+    /// carries the plate "DiceSelectStrip" with one count control per die type, D20 first. The responsive layout turns
+    /// the container a quarter on a landscape screen, so the strip stands along the left edge and the tracks run up and
+    /// down; the area and the container catch no taps themselves. At rest a control is its die icon with a count badge;
+    /// held, its track rises above the strip and runs from the icon towards the far end of the strip (the first three
+    /// one way, the last three the other), so that every track is equally long and the icon itself is the position of
+    /// one die. Everything is placed by fractions of the strip, so the controls scale with the window.
     /// </summary>
     private static void BuildDiceSelect(ScreenBuilder ui, Node canvas, DiceContainer tray)
     {
-        var strip = ui.Anchored("DiceSelect", canvas, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, DiceSelectHeight)).Node;
-        strip.Add(new CanvasGroup());
+        var area = ui.Anchored("DiceSelect", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0f, -TopBarHeight)).Node;
+        area.Add(new CanvasGroup());
+        var options = ui.Fill("DiceSelectOptions", area).Node;
+        var strip = ui.Anchored("DiceSelectStrip", options, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, DiceSelectHeight)).Node;
         ui.Surface(strip, ui.Look.Plate);
-        var options = ui.Fill("DiceSelectOptions", strip).Node;
 
         var count = DieType.Order.Count;
         var sliders = new DiceSlider[count];
-        for (var i = 0; i < count; i++) sliders[i] = BuildDiceSlider(ui, options, DieType.Order[i], i, count);
+        for (var i = 0; i < count; i++) sliders[i] = BuildDiceSlider(ui, strip, DieType.Order[i], i, count);
         (tray.d20Slider, tray.d12Slider, tray.d10Slider, tray.d8Slider, tray.d6Slider, tray.d4Slider) =
             (sliders[0], sliders[1], sliders[2], sliders[3], sliders[4], sliders[5]);
-
     }
 
     private static DiceSlider BuildDiceSlider(ScreenBuilder ui, Node options, string type, int index, int count)

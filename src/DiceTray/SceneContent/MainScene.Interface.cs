@@ -36,6 +36,8 @@ public static partial class MainScene
     private const float HistoryButtonWidth = 96;
     private const float PresetsButtonWidth = 88;
     private const float ShareWidth = 96;
+    private const float SettingsButtonWidth = 104;
+    private const float RerollWidth = 112;
 
     /// <summary>
     /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
@@ -69,6 +71,8 @@ public static partial class MainScene
         {
             mainSettingsContent = canvas.FindDescendant("MainSettingsContent"),
             presetEditContent = canvas.FindDescendant("PresetEditContent"),
+            pageMargin = ui.U(Spacing.Page), buttonGap = ui.U(Spacing.Snug), titleGap = ui.U(Spacing.Medium),
+            topBarHeight = ui.U(TopBarHeight), diceSelectHeight = ui.U(DiceSelectHeight), afterThrowHeight = ui.U(AfterThrowHeight),
         });
     }
 
@@ -108,7 +112,8 @@ public static partial class MainScene
 
     /// <summary>
     /// "TopBar": a plate along the top edge with the title and, at the right, "OpenPreviousRollsButton", which opens the
-    /// history. The plate catches taps, so tapping the bar never throws.
+    /// history; the responsive layout places the title between the buttons. The plate catches taps, so tapping the bar
+    /// never throws.
     /// </summary>
     private static void BuildTopBar(ScreenBuilder ui, Node canvas, PreviousRolls history)
     {
@@ -155,18 +160,18 @@ public static partial class MainScene
         percentageOff.OnValueChanged.AddListener(tray.TogglePercentageOff);
         percentageOn.OnValueChanged.AddListener(tray.TogglePercentageOn);
 
-        // Landscape: the stepper and the toggle plates share the band above the strip, so the dice stay clear.
-        var stacked = new Vector2(0f, DiceSelectHeight + AfterThrowHeight + Spacing.Small + ToggleHeight / 2);
+        // Where the band is wide enough, the stepper and a toggle plate share it, so the dice stay clear.
         var row = StepperWidth + Spacing.Medium + ToggleWidth;
-        var side = new Vector2(-row / 2 + StepperWidth + Spacing.Medium + ToggleWidth / 2, DiceSelectHeight + AfterThrowHeight / 2);
         canvas.Add(new ResultLayout
         {
+            band = RectTransform.Of(afterThrow),
             stepper = RectTransform.Of(stepper),
             toggleGroups = [RectTransform.Of(advantage), RectTransform.Of(percentage)],
             stepperAlone = Vector2.Zero,
             stepperBeside = ui.U(new Vector2(-row / 2 + StepperWidth / 2, 0f)),
-            toggleStacked = ui.U(stacked),
-            toggleBeside = ui.U(side),
+            toggleBeside = ui.U(new Vector2(-row / 2 + StepperWidth + Spacing.Medium + ToggleWidth / 2, 0f)),
+            toggleStackedLift = ui.U(Spacing.Small + ToggleHeight / 2),
+            besideFromWidth = ui.U(row + 2 * (Spacing.Page + RerollWidth + Spacing.Medium)),
         });
     }
 

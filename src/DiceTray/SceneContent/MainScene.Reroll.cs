@@ -18,9 +18,8 @@ public static partial class MainScene
     /// </summary>
     private static void BuildRerollButton(ScreenBuilder ui, Node afterThrow, Reroll reroll)
     {
-        const float width = 112;
-        var button = TrayButton(ui, afterThrow, "RerollButton", "Reroll", new Vector2(width, 44), radius: 22);
-        Place(button.Node, new Vector2(0f, 0.5f), ui.U(new Vector2(Spacing.Page + width / 2, 0)));
+        var button = TrayButton(ui, afterThrow, "RerollButton", "Reroll", new Vector2(RerollWidth, 44), radius: 22);
+        Place(button.Node, new Vector2(0f, 0.5f), ui.U(new Vector2(Spacing.Page + RerollWidth / 2, 0)));
         if (button.Node.FindChild("Caption") is { } caption) RectTransform.Of(caption).OffsetMin = ui.U(new Vector2(26, 0));
         ui.Pinned("Icon", button.Node, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(20, 20)).Node.Add(new Image
         {

@@ -78,11 +78,11 @@ public static partial class MainScene
         return panel;
     }
 
-    /// <summary>"OpenSettingsButton" at the left of the top bar.</summary>
+    /// <summary>"OpenSettingsButton" at the left of the top bar (in landscape the layout gathers it with the others at the right).</summary>
     private static void BuildOpenSettingsButton(ScreenBuilder ui, Node bar, Node settingsPanel)
     {
-        var open = TrayButton(ui, bar, "OpenSettingsButton", "Settings", new Vector2(104, 40));
-        Place(open.Node, new Vector2(0f, 0.5f), ui.U(new Vector2(Spacing.Page + 52, 0)));
+        var open = TrayButton(ui, bar, "OpenSettingsButton", "Settings", new Vector2(SettingsButtonWidth, 40));
+        Place(open.Node, new Vector2(0f, 0.5f), ui.U(new Vector2(Spacing.Page + SettingsButtonWidth / 2, 0)));
         var settings = settingsPanel.RequireComponent<Settings.Settings>();
         open.OnClick.AddListener(settings.Open);
     }

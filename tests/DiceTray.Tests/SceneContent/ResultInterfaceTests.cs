@@ -1,3 +1,4 @@
+using DiceTray.Engine;
 using DiceTray.Engine.UI;
 using DiceTray.Hosting;
 using DiceTray.Shared;
@@ -106,24 +107,30 @@ public sealed class ResultInterfaceTests
 
     [Theory]
     [InlineData(540, 960, false)]
-    [InlineData(1920, 1080, true)]
-    [InlineData(1280, 1024, true)]
-    public void TheStepperAndTheTogglePlate_NeverOverlap_AndShareOneBandOnALandscapeScreen(int width, int height, bool landscape)
+    // A 16:9 or 5:4 landscape band, beside the strip standing at the left, holds no row of stepper and plate between
+    // its end buttons; a 21:9 one does.
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 1024, false)]
+    [InlineData(2560, 1080, true)]
+    public void TheStepperAndTheTogglePlate_NeverOverlap_AndShareOneBandWhereItHoldsThem(int width, int height, bool beside)
     {
         var tray = TrayDriver.Real(seed: 5, width: width, height: height).Spawn((DieType.D20, 2));
         tray.Host.Frame();
         tray.TapAndRecord();
         tray.Host.Frames(2);
 
-        var stepper = tray.Scene.Require<RectTransform>("ModifierStepper").ScreenRect;
-        var toggles = tray.Scene.Require<RectTransform>("AdvantageToggleGroup").ScreenRect;
-        var strip = tray.Scene.Require<RectTransform>("DiceSelect").ScreenRect;
+        RectF Rect(string name) => tray.Scene.Require<RectTransform>(name).ScreenRect;
+        static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        var stepper = Rect("ModifierStepper");
+        var toggles = Rect("AdvantageToggleGroup");
 
-        var overlap = stepper.X < toggles.XMax && toggles.X < stepper.XMax && stepper.Y < toggles.YMax && toggles.Y < stepper.YMax;
-        Assert.False(overlap, $"{stepper} overlaps {toggles}");
-        Assert.True(stepper.Y >= strip.YMax && toggles.Y >= strip.YMax, "both sit above the dice strip");
+        Assert.False(Overlap(stepper, toggles), $"{stepper} overlaps {toggles}");
+        foreach (var other in new[] { "DiceSelectStrip", "RerollButton", "ScreenshotButton", "TopBar" })
+        {
+            Assert.False(Overlap(stepper, Rect(other)) || Overlap(toggles, Rect(other)), $"the stepper or the plate overlaps {other}");
+        }
         Assert.True(toggles.XMax <= width && toggles.X >= 0, "the plate fits the screen");
-        Assert.Equal(landscape, MathF.Abs(stepper.Center.Y - toggles.Center.Y) < 1f);
+        Assert.Equal(beside, MathF.Abs(stepper.Center.Y - toggles.Center.Y) < 1f);
     }
 
     [Fact]

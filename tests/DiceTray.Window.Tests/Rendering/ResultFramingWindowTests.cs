@@ -22,8 +22,9 @@ public sealed class ResultFramingWindowTests(WindowFixture window)
             t.Frame();
             var camera = t.Camera;
             var at = t.Dice.allDiceComponents.Select(d => camera.WorldToScreenPoint(d.Node.Position)).ToList();
-            var strip = RectTransform.Of(t.Tray.Scene.Require("DiceSelect")).ScreenRect;
-            var bar = RectTransform.Of(t.Tray.Scene.Require("TopBar")).ScreenRect;
+            // The result's band lies over the dice strip, the total's plate under the top bar.
+            var strip = RectTransform.Of(t.Tray.Scene.Require("AfterThrow")).ScreenRect;
+            var bar = RectTransform.Of(t.Tray.Scene.Require("MultiDiceTotal")).ScreenRect;
             var mask = t.DiceMask();
             return (at, camera.PixelWidth, camera.PixelHeight, strip.Max.Y, bar.Min.Y, mask.Count(m => m));
         });
@@ -34,7 +35,7 @@ public sealed class ResultFramingWindowTests(WindowFixture window)
             Assert.True(p.Z > 0f, $"a die lies behind the camera ({p})");
             Assert.InRange(p.X, 0f, width);
             Assert.InRange(p.Y, 0f, height);
-            // Not hidden under the dice strip or the top bar either.
+            // Not hidden under the bars nor the result's band or total either.
             Assert.InRange(p.Y, bottom, top);
         }
         Assert.True(drawn > 0, "no die was drawn");
