@@ -22,6 +22,9 @@ public sealed class RaylibWindow(AppName name) : IDesktopWindow
             FixedFrameStep = run.FixedFrameStep,
             DataFolder = run.Data,
             Stop = run.Stop,
+            RememberPlace = run.RememberPlace,
+            KeepSize = run.KeepSize,
+            Scale = run.Scale,
         }, out var problem);
         if (host is null)
         {

@@ -45,7 +45,11 @@ public sealed partial class RaylibHost
             RL.IsMouseButtonDown(MouseButton.Right),
             RL.IsMouseButtonDown(MouseButton.Middle));
 
-        if (RL.IsWindowResized()) accelerometer.Reset();
+        if (RL.IsWindowResized() || placingFrames > 0)
+        {
+            accelerometer.Reset();
+            placingFrames = Math.Max(0, placingFrames - 1);
+        }
         input.SetAcceleration(accelerometer.Sample(RL.GetWindowPosition(), seconds, screen.Dpi));
     }
 

@@ -10,7 +10,8 @@ public sealed partial class RaylibHost
 
     /// <summary>
     /// Runs frames until the window is closed (or interrupted), or until <see cref="RaylibHostOptions.Frames"/> have
-    /// been drawn; then saves the screenshot if one was asked for. Returns the process exit status:
+    /// been drawn; then remembers the window's place (when asked to) and saves the screenshot if one was asked for. F11
+    /// switches fullscreen on and off. Returns the process exit status:
     /// <see cref="ExitOk"/>, or <see cref="ExitScreenshotFailed"/> with one line on standard error.
     /// </summary>
     public int Run()
@@ -28,7 +29,9 @@ public sealed partial class RaylibHost
             last = now;
 
             ApplyFrameRate();
+            if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11)) Guarded(ToggleFullscreen);
             Guarded(() => SampleInput(seconds));
+            Guarded(NoteWindowedPlace);
             Guarded(() => Scene.Step(seconds));
             Guarded(audio.Tick);
             // A scene finishes starting in its first physics tick (the app's opening die is spawned and staged there,
@@ -55,6 +58,8 @@ public sealed partial class RaylibHost
             RL.EndDrawing();
             if (lastFrame) break;
         }
+
+        Guarded(RememberPlace);
 
         if (options.ScreenshotPath is { } path && (picture != null || pictureProblem != null))
         {

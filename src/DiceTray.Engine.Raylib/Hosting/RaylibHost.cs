@@ -82,7 +82,9 @@ public sealed partial class RaylibHost : IDisposable
         RL.SetWindowMinSize(64, 64);
         // Escape belongs to the app (it closes panels), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
-        return new RaylibHost(scene, options, new ConsoleExceptionReporter(options.Name));
+        var host = new RaylibHost(scene, options, new ConsoleExceptionReporter(options.Name));
+        host.PlaceWindow();
+        return host;
     }
 
     /// <summary>Releases drawing resources, sounds, the audio device and the window. Safe to call twice.</summary>

@@ -139,6 +139,17 @@ public sealed partial class AppCommandLine
                 return $"--size expects each side from {LaunchOptions.MinSide} to {LaunchOptions.MaxSide} pixels, got '{shown}'";
             }
             (read.Width, read.Height) = (width, height);
+            read.SizeGiven = true;
+        }
+
+        if (Last(parsed, scale) is { } scaleText)
+        {
+            if (!float.TryParse(scaleText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var factor) ||
+                !(factor >= LaunchOptions.MinScale && factor <= LaunchOptions.MaxScale))
+            {
+                return $"--scale expects a number from 0.5 to 4, got '{CommandText.Printable(scaleText, 40)}'";
+            }
+            read.Scale = factor;
         }
 
         if (Last(parsed, frames) is { } framesText)

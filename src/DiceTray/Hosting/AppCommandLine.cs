@@ -32,7 +32,10 @@ public sealed partial class AppCommandLine
     private readonly Option<string[]> listDataDir;
 
     private readonly Option<string[]> size = Value("--size", "WxH",
-        $"window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}; each side {LaunchOptions.MinSide} to {LaunchOptions.MaxSide})");
+        $"window size in pixels at scale 1 (default: the size it had when last closed, else {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}; each side {LaunchOptions.MinSide} to {LaunchOptions.MaxSide})");
+
+    private readonly Option<string[]> scale = Value("--scale", "F",
+        "draw the window F times as many pixels across (0.5 to 4; default: the desktop's own scale, 1 in runs with --frames), so text stays crisp on a dense screen");
 
     private readonly Option<string[]> frames = Value("--frames", "N",
         "run N frames (N >= 1), then exit; such runs advance a fixed 1/60 s per frame, so they are repeatable");
@@ -103,7 +106,7 @@ public sealed partial class AppCommandLine
         presets.Subcommands.Add(presetsList);
         root = new Command(app.Command, $"{app.Title}: a 3D dice roller for tabletop games.")
         {
-            size, frames, screenshot, dataDir, seed, gallery, safeArea, quality, dice, throwOnce, open, HelpFlag(),
+            size, scale, frames, screenshot, dataDir, seed, gallery, safeArea, quality, dice, throwOnce, open, HelpFlag(),
         };
         root.Subcommands.Add(roll);
         root.Subcommands.Add(presets);

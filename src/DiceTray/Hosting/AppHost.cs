@@ -99,7 +99,11 @@ public static class AppHost
             options.ScreenshotPath,
             options.Frames is null ? null : FixedFrameStep,
             data,
-            stop));
+            stop,
+            // A run of set frames (a test, a picture) must come out the same on every desktop and leave nothing behind.
+            RememberPlace: options.Frames is null,
+            KeepSize: options.SizeGiven,
+            Scale: options.Scale ?? (options.Frames is null ? null : 1f)));
     }
 
     private static bool TryResolveDataFolder(LaunchOptions options, AppName app, TextWriter error, out DataFolder data)

@@ -21,6 +21,11 @@ public sealed class LaunchOptions
     /// <summary>Largest window side accepted by --size, in pixels.</summary>
     public const int MaxSide = 8192;
 
+    /// <summary>Smallest and largest window scale accepted by --scale.</summary>
+    public const float MinScale = 0.5f;
+
+    public const float MaxScale = 4f;
+
     /// <summary>Frames run before the picture is taken when --screenshot comes without --frames.</summary>
     public const int DefaultScreenshotFrames = 60;
 
@@ -31,11 +36,20 @@ public sealed class LaunchOptions
     {
     }
 
-    /// <summary>Window width in pixels.</summary>
+    /// <summary>Window width in pixels at a scale of 1.</summary>
     public int Width { get; internal set; } = DefaultWidth;
 
-    /// <summary>Window height in pixels.</summary>
+    /// <summary>Window height in pixels at a scale of 1.</summary>
     public int Height { get; internal set; } = DefaultHeight;
+
+    /// <summary>Whether --size was given: then the window takes that size rather than the one it had last time.</summary>
+    public bool SizeGiven { get; internal set; }
+
+    /// <summary>
+    /// Pixels per window unit given with --scale (the window is <see cref="Width"/> × <see cref="Height"/> units), or
+    /// null for the desktop's own scale.
+    /// </summary>
+    public float? Scale { get; internal set; }
 
     /// <summary>Frames to run before exiting, or null to run until the window is closed.</summary>
     public int? Frames { get; internal set; }

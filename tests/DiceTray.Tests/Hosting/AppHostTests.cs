@@ -44,4 +44,24 @@ public sealed class AppHostTests
         Assert.Equal(Path.GetFullPath(data), run.Data.Root);
         Assert.False(Directory.Exists(data), "resolving the data folder must not create it");
     }
+
+    [Theory]
+    // An ordinary run opens where the window was last closed and remembers where it is closed, at the desktop's scale.
+    [InlineData("", true, false, null)]
+    [InlineData("--size 800x600", true, true, null)]
+    [InlineData("--scale 1.5", true, false, 1.5f)]
+    // A run of set frames is a test or a picture: the same on every desktop, and it leaves no place behind.
+    [InlineData("--frames 3", false, false, 1f)]
+    [InlineData("--frames 3 --scale 2", false, false, 2f)]
+    public void AWindowRun_RemembersItsPlace_OnlyWhenItIsNotARunOfSetFrames(string extra, bool remember, bool keepSize, float? scale)
+    {
+        var window = new FakeWindow();
+        string[] args = ["--data-dir", Path.Combine(Path.GetTempPath(), "apphost-" + Guid.NewGuid().ToString("N")),
+            .. extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
+
+        Assert.Equal(0, AppHost.Run(args, FakeWindow.App, window, new StringWriter(), new StringWriter()));
+
+        var run = window.LastRun!;
+        Assert.Equal((remember, keepSize, scale), (run.RememberPlace, run.KeepSize, run.Scale));
+    }
 }

@@ -20,6 +20,8 @@ public sealed class LaunchOptionsTests
     private static Dictionary<string, string> Describe(LaunchOptions o) => new()
     {
         ["Size"] = $"{o.Width}x{o.Height}",
+        ["SizeGiven"] = o.SizeGiven ? "yes" : "no",
+        ["Scale"] = o.Scale?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-",
         ["Frames"] = o.Frames?.ToString() ?? "-",
         ["Screenshot"] = o.ScreenshotPath ?? "-",
         ["DataDir"] = o.DataDirectory ?? "-",
@@ -49,7 +51,11 @@ public sealed class LaunchOptionsTests
     }
 
     [Theory]
-    [InlineData("--size 720x1280", "Size=720x1280")]
+    [InlineData("--size 720x1280", "Size=720x1280;SizeGiven=yes")]
+    [InlineData("--frames 3", "SizeGiven=no;Scale=-")]
+    [InlineData("--scale 2", "Scale=2")]
+    [InlineData("--scale=1.25 --size 400x300", "Scale=1.25;Size=400x300")]
+    [InlineData("--scale 0.5 --scale 4", "Scale=4")]
     [InlineData("--size 64X8192", "Size=64x8192")]
     [InlineData("--size=1080x1920", "Size=1080x1920")]
     [InlineData("--size 100x100 --size 200x300", "Size=200x300")]
@@ -96,6 +102,12 @@ public sealed class LaunchOptionsTests
     [InlineData("--size 99999999999x100", "dicetray: --size expects WxH with positive whole numbers, got '99999999999x100'")]
     [InlineData("--size", "dicetray: --size expects a value (WxH)")]
     [InlineData("--size --frames 3", "dicetray: --size expects a value (WxH)")]
+    [InlineData("--scale 0.4", "dicetray: --scale expects a number from 0.5 to 4, got '0.4'")]
+    [InlineData("--scale 4.01", "dicetray: --scale expects a number from 0.5 to 4, got '4.01'")]
+    [InlineData("--scale -1", "dicetray: --scale expects a number from 0.5 to 4, got '-1'")]
+    [InlineData("--scale NaN", "dicetray: --scale expects a number from 0.5 to 4, got 'NaN'")]
+    [InlineData("--scale 1,5", "dicetray: --scale expects a number from 0.5 to 4, got '1,5'")]
+    [InlineData("--scale", "dicetray: --scale expects a value (F)")]
     [InlineData("--frames abc", "dicetray: --frames expects a whole number of at least 1, got 'abc'")]
     [InlineData("--frames 0", "dicetray: --frames expects a whole number of at least 1, got '0'")]
     [InlineData("--frames -5", "dicetray: --frames expects a whole number of at least 1, got '-5'")]
