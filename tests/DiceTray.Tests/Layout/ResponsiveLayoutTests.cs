@@ -1,7 +1,9 @@
 using System.Numerics;
+using DiceTray.Engine;
 using DiceTray.Engine.UI;
 using DiceTray.Hosting;
 using DiceTray.Layout;
+using DiceTray.RollEngine;
 using DiceTray.SceneContent;
 
 namespace DiceTray.Tests.Layout;
@@ -78,5 +80,119 @@ public sealed class ResponsiveLayoutTests
         app.Host.Frame();
         Assert.Equal(before + 2, layout.layoutCount);
         Assert.Equal(new Vector2(1000, 540), layout.lastScreenResolution);
+    }
+
+    private static RectF Rect(TrayDriver app, string name) => RectTransform.Of(app.Scene.Require(name)).ScreenRect;
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    [Theory]
+    // A phone held upright and on its side, a tablet both ways.
+    [InlineData(540, 960, 96f, false, 1136f)]
+    [InlineData(1280, 720, 96f, true, 1136f)]
+    [InlineData(1536, 2048, 256f, false, 1336f)]
+    [InlineData(2048, 1536, 256f, true, 1336f)]
+    public void TheTrayInterface_TakesThePortraitOrLandscapeArrangement(int width, int height, float dpi, bool landscape, float referenceWidth)
+    {
+        var app = App(width, height, dpi: dpi);
+        var strip = Rect(app, "DiceSelectStrip");
+        var band = Rect(app, "AfterThrow");
+        var bar = Rect(app, "TopBar");
+        var settings = Rect(app, "OpenSettingsButton");
+        var presets = Rect(app, "OpenPresetsButton");
+        var history = Rect(app, "OpenPreviousRollsButton");
+        var title = app.Scene.Require("TopBar").FindChild("Title")!;
+        var titleText = RectTransform.Of(title).ScreenRect;
+        var titleWidth = title.RequireComponent<Label>().PreferredWidth * RectTransform.Of(title).PixelsPerUnit;
+
+        Assert.Equal(referenceWidth, Layout(app).canvasScaler.ReferenceResolution.X);
+        Assert.Equal(0f, strip.X, 1f);
+        Assert.Equal(0f, strip.Y, 1f);
+        Assert.Equal(width, bar.Width, 1f);
+        Assert.True(presets.XMax <= history.X && history.XMax <= width, "Presets sits left of History at the right end");
+        if (landscape)
+        {
+            // The strip stands at the left from the bottom to the top bar; the result's band runs beside it.
+            Assert.Equal(bar.Y, strip.YMax, 1f);
+            Assert.True(strip.Width < strip.Height / 4f, $"the strip {strip} does not stand");
+            Assert.Equal(strip.XMax, band.X, 1f);
+            Assert.Equal(0f, band.Y, 1f);
+            Assert.True(settings.XMax <= presets.X && settings.X > width / 2f, "Settings gathers with the others at the right");
+            Assert.True(titleText.X < settings.X && titleText.X + titleWidth <= settings.X, "the title at the left");
+        }
+        else
+        {
+            Assert.Equal(width, strip.Width, 1f);
+            Assert.Equal(strip.YMax, band.Y, 1f);
+            Assert.Equal(width, band.Width, 1f);
+            Assert.True(settings.X < width / 4f, "Settings at the left");
+            // The title's text stands clear of the buttons on either side of it, by a gap between a title and its buttons.
+            var centre = titleText.Center.X;
+            var gap = Layout(app).titleGap * RectTransform.Of(title).PixelsPerUnit - 0.5f;
+            Assert.True(centre - titleWidth / 2f >= settings.XMax + gap && centre + titleWidth / 2f <= presets.X - gap,
+                $"the title ({titleWidth} px at {centre}) crowds Settings {settings} or Presets {presets}");
+        }
+
+        // The sliders' container stands turned in landscape; what is read or held in it stands upright, and each count
+        // badge sits at its icon's upper right.
+        var turn = app.Scene.Require("DiceSelectOptions").Rotation;
+        Assert.True(Quaternion.Dot(turn, landscape ? Maths.Euler(0f, 0f, -90f) : Quaternion.Identity) > 0.9999f, $"container turned {turn}");
+        foreach (var tag in new[] { "DiceSelectSliderIcon", "DiceSelectSliderHandle", "DiceSelectSliderSelectedCountText" })
+        {
+            Assert.All(app.Scene.FindAllWithTag(tag), n => Assert.True(MathF.Abs(Quaternion.Dot(n.Rotation, Quaternion.Identity)) > 0.9999f, $"{tag} turned"));
+        }
+        foreach (var badge in app.Scene.FindAllWithTag("DiceSelectSliderSelectedCountText"))
+        {
+            var icon = RectTransform.Of(badge.Parent!.FindChild("Icon")!).ScreenRect.Center;
+            var at = RectTransform.Of(badge).ScreenRect.Center;
+            Assert.True(at.X > icon.X && at.Y > icon.Y, $"a badge at {at} is not at the upper right of its icon at {icon}");
+        }
+
+        // The dice are framed in what the interface leaves.
+        var free = Layout(app).framingArea;
+        Assert.Equal(free, app.Tray.framingArea);
+        Assert.True(free.X >= 0 && free.Y >= 0 && free.XMax <= width && free.YMax <= height && free.Width > 0 && free.Height > 0, $"{free}");
+        foreach (var name in new[] { "DiceSelectStrip", "AfterThrow", "TopBar", "MultiDiceTotal" })
+        {
+            Assert.False(Overlap(free, Rect(app, name)), $"the dice's room {free} overlaps {name}");
+        }
+    }
+
+    [Theory]
+    // In landscape the D20's track runs down from its icon, the D4's up.
+    [InlineData("D20", -1f)]
+    [InlineData("D4", 1f)]
+    public void InLandscape_ACountControlIsDraggedAlongItsStandingTrack(string type, float upward)
+    {
+        var app = App(1280, 720);
+        app.Host.Frame();
+        var step = Rect(app, "DiceSelectStrip").Height * MainScene.DiceTrackLength / MainScene.DiceSliderTop;
+        var from = app.Host.ScreenCenterOf(type + "Slider");
+
+        app.Host.PressNode(type + "Slider");
+        for (var i = 1; i <= 12; i++)
+        {
+            app.Host.MovePointer(from + new Vector2(0f, upward * i * step));
+            app.Host.Frame();
+        }
+        app.Host.ReleasePointer();
+        app.Host.Frames(2);
+
+        Assert.Equal(13, app.Tray.GetCount(type));
+    }
+
+    [Fact]
+    public void TheCamerasFraming_MovesTheScreensMiddleIntoTheRoomLeft_AndShrinksOnlyWhereItIsShort()
+    {
+        // A square room at the right of a landscape screen, as tall as the screen: the middle moves, nothing shrinks.
+        var room = new RectF(560, 0, 720, 720);
+        var middle = Vector4.Transform(new Vector4(0f, 0f, 0f, 1f), DiceContainer.FramingLens(room, 1280, 720));
+        Assert.Equal(920f / 640f - 1f, middle.X / middle.W, 3);
+        Assert.Equal(0f, middle.Y / middle.W, 3);
+        Assert.Equal(1f, DiceContainer.FramingScale(room, 1280, 720));
+        // Half the height: the picture is drawn at half over the share the result's framing takes.
+        Assert.Equal(0.5f / DiceContainer.ResultFill, DiceContainer.FramingScale(new RectF(0, 0, 1280, 360), 1280, 720), 3);
+        // No room given: the whole screen, unchanged.
+        Assert.Equal(Matrix4x4.Identity, DiceContainer.FramingLens(default, 1280, 720));
     }
 }
