@@ -87,6 +87,13 @@ public abstract class Component
 
     public Routine StartRoutine(string name, IEnumerator routine) => Scene.Routines.Start(this, name, routine);
 
+    /// <summary>
+    /// Runs <paramref name="then"/> after <paramref name="seconds"/>, as a routine named <paramref name="name"/> that
+    /// waits that long (stopped, and seen running, by that name). Unlike an iterator routine it allocates nothing once
+    /// warmed up; pass a delegate kept in a field, since a method group makes a new one on every call.
+    /// </summary>
+    public void StartRoutine(string name, float seconds, Action then) => Scene.Routines.StartDelayed(this, name, seconds, then);
+
     /// <summary>Stops every routine of this component started under <paramref name="name"/>.</summary>
     public void StopRoutine(string name) => Scene.Routines.Stop(this, name);
 

@@ -9,6 +9,7 @@ public sealed class RoutineScheduler
     private readonly Func<Action<Exception>?> exceptionHandler;
     private readonly List<Routine> routines = new();
     private Routine[] snapshot = new Routine[16];
+    private readonly Stack<Routine> pool = new();
 
     internal RoutineScheduler(Clock clock, Func<Action<Exception>?> exceptionHandler)
     {
@@ -26,6 +27,21 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>
+    /// Runs <paramref name="then"/> once <paramref name="seconds"/> of scene time have passed (after the frame ticks, as
+    /// a seconds wait resumes), as a routine of <paramref name="owner"/> named <paramref name="name"/>. It takes a
+    /// routine from the scheduler's own pool: once as many have been waiting at one time before, it allocates nothing.
+    /// </summary>
+    internal void StartDelayed(Component owner, string name, float seconds, Action then)
+    {
+        if (!pool.TryPop(out var routine)) routine = new Routine();
+        routine.Reuse(owner, name, then);
+        routine.WaitKind = RoutineWait.Seconds;
+        routine.ResumeAt = clock.Time + seconds;
+        routine.WaitSetOnFrame = clock.FrameCount;
+        routines.Add(routine);
+    }
+
     internal void Stop(Component owner, string name)
     {
         for (var i = routines.Count - 1; i >= 0; i--)
@@ -33,8 +49,8 @@ public sealed class RoutineScheduler
             var r = routines[i];
             if (ReferenceEquals(r.Owner, owner) && r.Name == name)
             {
-                r.IsDone = true;
                 routines.RemoveAt(i);
+                Release(r);
             }
         }
     }
@@ -43,10 +59,21 @@ public sealed class RoutineScheduler
     {
         for (var i = routines.Count - 1; i >= 0; i--)
         {
-            if (!ReferenceEquals(routines[i].Owner, owner)) continue;
-            routines[i].IsDone = true;
+            var r = routines[i];
+            if (!ReferenceEquals(r.Owner, owner)) continue;
             routines.RemoveAt(i);
+            Release(r);
         }
+    }
+
+    // Marks a routine that has left the list done; a pooled one is kept for the next delayed action.
+    private void Release(Routine r)
+    {
+        r.IsDone = true;
+        if (!r.Pooled) return;
+        r.Then = null;
+        r.Owner = null!;
+        pool.Push(r);
     }
 
     internal bool IsRunning(Component owner, string name)
@@ -73,6 +100,12 @@ public sealed class RoutineScheduler
             var r = snapshot[i];
             snapshot[i] = null!;
             if (r.IsDone || !IsDue(r, physics)) continue;
+            if (r.Then is { } then)
+            {
+                Finish(r);
+                RunDelayed(then);
+                continue;
+            }
             Advance(r);
         }
     }
@@ -133,7 +166,21 @@ public sealed class RoutineScheduler
 
     private void Finish(Routine r)
     {
-        r.IsDone = true;
         routines.Remove(r);
+        Release(r);
+    }
+
+    private void RunDelayed(Action then)
+    {
+        try
+        {
+            then();
+        }
+        catch (Exception e)
+        {
+            var handler = exceptionHandler();
+            if (handler == null) throw;
+            handler(e);
+        }
     }
 }

@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> colliderBuffer = new();
 
+    // Bodies were added since Jitter's collections were last sized for them.
+    private bool capacityDirty;
+
     internal void AddBody(RigidBody body)
     {
         if (body.Handle != null) return;
@@ -28,6 +31,7 @@ public sealed partial class PhysicsWorld
         body.SyncedScale = node.LossyScale;
         body.AwakeAtStepStart = true;
         bodies.Add(body);
+        capacityDirty = true;
 
         // Colliders that were enabled first (same node, earlier component) are static until their body arrives.
         colliderBuffer.Clear();

@@ -24,6 +24,11 @@ public sealed partial class PhysicsWorld
         SyncPoses();
         PrepareBodies(seconds);
         if (ignoresDirty) RebuildIgnores();
+        if (capacityDirty)
+        {
+            capacityDirty = false;
+            JitterCapacity.Reserve(world);
+        }
         if (filters!.TriggersDetectTriggers != TriggersDetectTriggers) MarkStaticVolumesDirty();
         filters.TriggersDetectTriggers = TriggersDetectTriggers;
         filters.Reports.Clear();

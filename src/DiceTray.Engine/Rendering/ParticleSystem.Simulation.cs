@@ -82,7 +82,10 @@ public sealed partial class ParticleSystem
     {
         var max = Math.Max(0, MaxParticles);
         if (count >= max) return;
-        if (particles.Length <= count) Array.Resize(ref particles, Math.Min(max, Math.Max(16, particles.Length * 2)));
+        // Sized at the first particle for the most the effect may hold (up to a thousand, doubling past that): grown
+        // step by step, a result effect reached a new size now and then in a later throw, a few kilobytes of garbage
+        // in the middle of a result.
+        if (particles.Length <= count) Array.Resize(ref particles, Math.Min(max, Math.Max(Math.Min(max, 1024), particles.Length * 2)));
 
         var (position, direction) = SampleShape();
         var velocity = direction * StartSpeed.Pick(random);

@@ -131,14 +131,18 @@ public sealed partial class SkinSelection
         LightTheDice(true);
     }
 
+    // Called at every throw and every result: no array of the two lights, which would be garbage each time.
     private void LightTheDice(bool lit)
     {
+        LightTheDice(darkModePointLight, lit);
+        LightTheDice(lightModePointLight, lit);
+    }
+
+    private static void LightTheDice(Light? light, bool lit)
+    {
+        if (light == null) return;
         var dice = 1 << Layers.Dice;
-        foreach (var light in new[] { darkModePointLight, lightModePointLight })
-        {
-            if (light == null) continue;
-            light.CullingMask = lit ? light.CullingMask | dice : light.CullingMask & ~dice;
-        }
+        light.CullingMask = lit ? light.CullingMask | dice : light.CullingMask & ~dice;
     }
 
     private static void SetColor(Light? light, Color color)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using DiceTray.Engine;
 
@@ -194,7 +193,7 @@ public sealed partial class DiceContainer
             if (!hasPlayedAfterRollEffects)
             {
                 hasPlayedAfterRollEffects = true;
-                StartRoutine(SetCameraHasFinishedRotating);
+                StartRoutine(nameof(SetCameraHasFinishedRotating), CameraKeepsAimingFor, stopAimingCamera ??= SetCameraHasFinishedRotating);
             }
         }
 
@@ -204,12 +203,11 @@ public sealed partial class DiceContainer
         movingCameraToThrowResult = true;
     }
 
-    /// <summary>Routine started on arrival: 0.25 s later the camera stops turning and only follows the centre.</summary>
-    public IEnumerator SetCameraHasFinishedRotating()
-    {
-        yield return Wait.Seconds(CameraKeepsAimingFor);
-        hasFinishedRotatingCamera = true;
-    }
+    // Kept, so that starting the routine on every arrival allocates nothing.
+    private Action? stopAimingCamera;
+
+    /// <summary>Run by the routine of that name started on arrival: 0.25 s later the camera stops turning and only follows the centre.</summary>
+    public void SetCameraHasFinishedRotating() => hasFinishedRotatingCamera = true;
 
     /// <summary>Every frame: both point lights 1 right, 1.8 above and 1 nearer the camera than the centre.</summary>
     public void PositionPointLight()

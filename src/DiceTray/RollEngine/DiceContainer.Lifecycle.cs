@@ -314,6 +314,6 @@ public sealed partial class DiceContainer
         var type = percentageOnToggle.IsOn && allDice.Length == 2 && D10Count == 2 ? RollType.Percentage : RollType.Normal;
         previousRolls.RecordRoll(type, allDiceComponents, diceAreBeingRerolled);
         if (config.quickRollEnabled && !advantageOrDisadvantageIsEnabled) PlaySoundFromPool(distantExplosionSounds);
-        StartRoutine(RenderAdvantageResultAfterDiceResultsRecorded);
+        RenderAdvantageResultAfterDiceResultsRecorded();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using DiceTray.Engine;
 using DiceTray.Engine.UI;
@@ -160,14 +159,24 @@ public sealed partial class DiceContainer
     private static Dice? DieOf(Node node) => node.GetComponent<Dice>();
 
     /// <summary>
-    /// Started by name each time a throw or reroll is recorded: once per staging, a moment after the first result,
-    /// applies the special reading that is switched on.
+    /// Called each time a throw or reroll is recorded: once per staging, a moment after the first result, applies the
+    /// special reading that is switched on. The wait runs as a routine of this name (seen, and stopped at the next
+    /// throw, by it).
     /// </summary>
-    public IEnumerator RenderAdvantageResultAfterDiceResultsRecorded()
+    public void RenderAdvantageResultAfterDiceResultsRecorded()
     {
-        if (hasRenderedAdvantageResultAfterDiceResultsRecorded) yield break;
+        if (hasRenderedAdvantageResultAfterDiceResultsRecorded) return;
         hasRenderedAdvantageResultAfterDiceResultsRecorded = true;
-        yield return Wait.Seconds(config.quickRollEnabled ? SpecialReadingDelay * 0.5f : SpecialReadingDelay);
+        StartRoutine(nameof(RenderAdvantageResultAfterDiceResultsRecorded),
+            config.quickRollEnabled ? SpecialReadingDelay * 0.5f : SpecialReadingDelay,
+            renderSpecialReading ??= RenderSpecialReadingNow);
+    }
+
+    // Kept, so that starting the routine on every record allocates nothing.
+    private Action? renderSpecialReading;
+
+    private void RenderSpecialReadingNow()
+    {
         if (advantageOrDisadvantageIsEnabled) PlaySoundFromPool(distantExplosionSounds);
         RenderAdvantageResult();
     }

@@ -77,6 +77,73 @@ public class RoutineTests
         host.Frame();
         Assert.Equal(new[] { "physics tick 2", "nested", "after nested" }, timers.Log);
     }
+
+    private sealed class Delays : Component
+    {
+        public readonly List<string> Log = new();
+        private Action? ring;
+        private Action? again;
+
+        public void Begin(float seconds) => StartRoutine("Ring", seconds, ring ??= () => Log.Add($"rang at {Time.Time:0.000}"));
+
+        // Started from its own action: the routine it ran on is free again by then.
+        public void BeginChain() => StartRoutine("Chain", 0.1f, again ??= () =>
+        {
+            Log.Add($"chain at {Time.Time:0.000}");
+            if (Log.Count < 3) BeginChain();
+        });
+    }
+
+    [Fact]
+    public void ADelayedAction_RunsWhenItsSecondsHavePassed_AsARoutineSeenAndStoppedByName()
+    {
+        var scene = new Scene(1);
+        var delays = scene.CreateNode("Delays").Add(new Delays());
+        var host = new HeadlessHost(scene, frameStep: 0.02f);
+        host.Frame();
+
+        // Runs at the same moment as an iterator routine waiting as long would resume.
+        delays.Begin(0.1f);
+        Assert.True(delays.IsRoutineRunning("Ring"));
+        host.Frames(4);
+        Assert.Empty(delays.Log);
+        host.Frames(2);
+        Assert.Equal(new[] { "rang at 0.120" }, delays.Log);
+        Assert.False(delays.IsRoutineRunning("Ring"));
+
+        // Stopped, it never runs; its pooled routine is taken by the next one, which runs on its own time.
+        delays.Begin(0.1f);
+        delays.StopRoutine("Ring");
+        Assert.False(delays.IsRoutineRunning("Ring"));
+        host.Advance(0.5f);
+        Assert.Single(delays.Log);
+        delays.Begin(0.04f);
+        delays.Begin(0.2f);
+        host.Advance(0.1f);
+        Assert.Equal(2, delays.Log.Count);
+        Assert.True(delays.IsRoutineRunning("Ring"));
+        host.Advance(0.2f);
+        Assert.Equal(3, delays.Log.Count);
+    }
+
+    [Fact]
+    public void ADelayedAction_MayStartItsNextOne_AndStoppingAllEndsThem()
+    {
+        var scene = new Scene(1);
+        var delays = scene.CreateNode("Delays").Add(new Delays());
+        var host = new HeadlessHost(scene, frameStep: 0.02f);
+        host.Frame();
+
+        delays.BeginChain();
+        host.Advance(1f);
+        Assert.Equal(new[] { "chain at 0.120", "chain at 0.220", "chain at 0.320" }, delays.Log);
+
+        delays.Begin(0.1f);
+        delays.BeginChain();
+        delays.StopAllRoutines();
+        host.Advance(1f);
+        Assert.Equal(3, delays.Log.Count);
+    }
 }
 
 public class RoutineFaultTests

@@ -1,0 +1,73 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+
+namespace DiceTray.Engine.Physics;
+
+/// <summary>
+/// Sizes Jitter's per-island and per-body collections up front. Jitter keeps, for each island, a hash set of its
+/// bodies, and for each body a set of its contacts and a list of the bodies it touches; all of them grow on demand
+/// inside its step, as dice pile together and islands merge, and a pooled island keeps only the size it once needed.
+/// With 150 dice that was a few hundred bytes of garbage every few frames for dozens of throws, until every pooled
+/// island had once held a large heap. Jitter has no setting for this: the fields are internals of the pinned
+/// version, found by reflection, and left alone when a later version no longer has them.
+/// </summary>
+internal static class JitterCapacity
+{
+    private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    private static readonly FieldInfo? BodyIsland = typeof(Jitter2.Dynamics.RigidBody).GetField("InternalIsland", Internal);
+    private static readonly FieldInfo? BodyContacts = typeof(Jitter2.Dynamics.RigidBody).GetField("InternalContacts", Internal);
+    private static readonly FieldInfo? BodyConnections = typeof(Jitter2.Dynamics.RigidBody).GetField("InternalConnections", Internal);
+    private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Internal);
+    private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Internal);
+    private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Internal);
+
+    /// <summary>Whether every internal this sizes was found in the Jitter version loaded (false: nothing is sized).</summary>
+    public static bool FoundInternals =>
+        BodyIsland != null && BodyContacts != null && BodyConnections != null && IslandBodies != null && IslandPool != null &&
+        Arbiters?.FieldType.GetField("dictionaries", Internal) != null;
+
+    /// <summary>Contacts and touching bodies a body has room for: a die in a heap touches a handful, and the felt and a wall.</summary>
+    public const int ContactsPerBody = 16;
+
+    /// <summary>
+    /// Gives every island, in use or pooled, room for all the world's bodies (the largest island there can be), and
+    /// every body room for <see cref="ContactsPerBody"/> contacts. Run after bodies were added; costs a walk over the
+    /// bodies and does nothing where the room is already there.
+    /// </summary>
+    public static void Reserve(World world)
+    {
+        var bodies = world.RigidBodies.Count;
+        foreach (var body in world.RigidBodies)
+        {
+            if (BodyIsland?.GetValue(body) is Island island) ReserveIsland(island, bodies);
+            (BodyContacts?.GetValue(body) as HashSet<Jitter2.Dynamics.Arbiter>)?.EnsureCapacity(ContactsPerBody);
+            if (BodyConnections?.GetValue(body) is List<Jitter2.Dynamics.RigidBody> connections && connections.Capacity < ContactsPerBody)
+            {
+                connections.Capacity = ContactsPerBody;
+            }
+        }
+        if (IslandPool?.GetValue(world) is Stack<Island> pool)
+        {
+            foreach (var island in pool) ReserveIsland(island, bodies);
+        }
+        ReserveArbiters(world, bodies * ContactsPerBody / 2);
+    }
+
+    // The world's pairs of touching bodies live in a dictionary split into shards (one lock each), every shard
+    // growing on its own; each gets room for twice its share, since pairs do not spread evenly.
+    private static void ReserveArbiters(World world, int pairs)
+    {
+        var sharded = Arbiters?.GetValue(world);
+        if (sharded?.GetType().GetField("dictionaries", Internal)?.GetValue(sharded) is not Array shards || shards.Length == 0) return;
+        var each = 2 * pairs / shards.Length + 1;
+        foreach (var shard in shards)
+        {
+            shard?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(shard, [each]);
+        }
+    }
+
+    private static void ReserveIsland(Island island, int bodies) =>
+        (IslandBodies?.GetValue(island) as HashSet<Jitter2.Dynamics.RigidBody>)?.EnsureCapacity(bodies);
+}
