@@ -20,8 +20,15 @@ public sealed partial class Presets
     public static readonly Color blackNoOpacity = new(0.132f, 0.132f, 0.132f, 0f);
     public static readonly Color trueBlackSolid = new(0f, 0f, 0f, 1f);
 
+    // The light look's counterparts: white rows on the pale list, pressed and parted in the cards' edge colour.
+    public static readonly Color lightRowSolid = Look.Light.Card;
+    public static readonly Color lightRowNoOpacity = Look.Light.Card.WithAlpha(0f);
+    public static readonly Color lightRowEdge = Look.Light.CardEdge;
+
     public ColorBlock favoritePresetButtonColors;
     public ColorBlock nonFavoritePresetButtonColors;
+    public ColorBlock lightFavoritePresetButtonColors;
+    public ColorBlock lightNonFavoritePresetButtonColors;
 
     /// <summary>The list panel "PresetsList" and the editor panel "PresetEdit"; one of them shows while the screen is open.</summary>
     public Node? presetsList;
@@ -139,11 +146,8 @@ public sealed partial class Presets
         }
         if (row.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
         row.LocalScale = Vector3.One;
-        if (row.FindChild("Border")?.FindChild("Image")?.GetComponent<Image>() is { } border &&
-            presetPrefab?.FindChild("Border")?.FindChild("Image")?.GetComponent<Image>() is { } template)
-        {
-            border.Color = template.Color;
-        }
+        // The template wears the look in force; a row made in the other look takes it from there.
+        if (presetPrefab != null) LookRecolor.CopyColors(presetPrefab, row);
         if (row.GetComponentInChildren<BackgroundFlash>(includeInactive: true) is { } flash) flash.animationLerp = 1f;
     }
 
@@ -159,10 +163,20 @@ public sealed partial class Presets
 
         favoriteButton?.FindChild("ActiveIcon")?.SetActive(preset.isFavorite);
         favoriteButton?.FindChild("InactiveIcon")?.SetActive(!preset.isFavorite);
-        if (row.GetComponent<Button>() is { } button) button.Colors = preset.isFavorite ? favoritePresetButtonColors : nonFavoritePresetButtonColors;
+        var dark = config?.darkModeEnabled ?? true;
+        if (row.GetComponent<Button>() is { } button)
+        {
+            button.Colors = (preset.isFavorite, dark) switch
+            {
+                (true, true) => favoritePresetButtonColors,
+                (false, true) => nonFavoritePresetButtonColors,
+                (true, false) => lightFavoritePresetButtonColors,
+                (false, false) => lightNonFavoritePresetButtonColors,
+            };
+        }
         if (preset.isFavorite && row.FindChild("Border")?.FindChild("Image")?.GetComponent<Image>() is { } border)
         {
-            border.Color = index == 0 ? blackNoOpacity : trueBlackSolid;
+            border.Color = index == 0 ? (dark ? blackNoOpacity : lightRowNoOpacity) : dark ? trueBlackSolid : lightRowEdge;
         }
 
         SetText(content?.FindChild("Title"), preset.name ?? "");
@@ -284,6 +298,8 @@ public sealed partial class Presets
         presetEdit ??= Node.FindDescendant("PresetEdit");
         favoritePresetButtonColors = new ColorBlock(blackSolid, blackSolid, trueBlackSolid, blackSolid, Color.Clear, 1f, 0f);
         nonFavoritePresetButtonColors = new ColorBlock(blackNoOpacity, blackNoOpacity, trueBlackSolid, blackNoOpacity, Color.Clear, 1f, 0f);
+        lightFavoritePresetButtonColors = new ColorBlock(lightRowSolid, lightRowSolid, lightRowEdge, lightRowSolid, Color.Clear, 1f, 0f);
+        lightNonFavoritePresetButtonColors = new ColorBlock(lightRowNoOpacity, lightRowNoOpacity, lightRowEdge, lightRowNoOpacity, Color.Clear, 1f, 0f);
         sortingMethodDropdown?.OnValueChanged.AddListener(SortingMethodChange);
         RenderAllPresets(null);
     }

@@ -26,8 +26,9 @@ public sealed partial class Presets
     public Texture2D? activePresetsButtonSprite;
     public Texture2D? inactivePresetsButtonSprite;
 
-    // The open-presets button's four colour sets, which belong to the settings screen's dark and light looks; kept
-    // here until that screen exists, in the same names.
+    // The open-presets button's colour sets. At rest it wears the settings screen's sets (which that screen hands over
+    // when it is created), as the other top buttons do. While a preset is selected to roll it is lit in the accent of
+    // the look (white caption): a solid pill of the family colour would hide a caption of the same colour.
     public ColorBlock whiteColorsDark = ColorBlock.Default;
     public ColorBlock blackColorsDark = ColorBlock.Default;
     public ColorBlock whiteColorsLight = ColorBlock.Default;
@@ -100,6 +101,11 @@ public sealed partial class Presets
                 (false, true) => whiteColorsLight,
                 (false, false) => blackColorsLight,
             };
+            var look = Layout.Look.For(dark);
+            if (openPresetsButton.Node.FindChild("Caption")?.GetComponent<Label>() is { } caption)
+            {
+                caption.Color = presetIsSelectedToRoll ? look.OnAccent : look.TrayText;
+            }
         }
     }
 

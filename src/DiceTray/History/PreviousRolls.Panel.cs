@@ -27,8 +27,17 @@ public sealed partial class PreviousRolls
     public Texture2D? spriteD6Icon;
     public Texture2D? spriteD4Icon;
 
-    /// <summary>Background of the entry of the latest roll, which marks it in the list.</summary>
-    public static readonly Color LatestRollColor = new(0.132f, 0.132f, 0.132f, 1f);
+    /// <summary>Background of the entry of the latest roll, which marks it in the list (the dark look's).</summary>
+    public static readonly Color LatestRollColor = Layout.Look.Dark.Marked;
+
+    /// <summary>The latest roll's mark in the light look.</summary>
+    public static readonly Color LightLatestRollColor = Layout.Look.Light.Marked;
+
+    // A die set aside by advantage or disadvantage, greyed in the family of the look: white or dark grey, see-through.
+    private const string DarkDiscardedMarkup = "#ffffff65";
+    private const string LightDiscardedMarkup = "#18181865";
+
+    private bool IsDark => config?.darkModeEnabled ?? true;
 
     /// <summary>Opens the panel at the first page (the newest rolls).</summary>
     public void Open()
@@ -145,7 +154,7 @@ public sealed partial class PreviousRolls
 
         if (roll.rollIndex + 1 == rolls.Count)
         {
-            if (entry.GetComponent<Image>() is { } background) background.Color = LatestRollColor;
+            if (entry.GetComponent<Image>() is { } background) background.Color = IsDark ? LatestRollColor : LightLatestRollColor;
             if (rolls.Count < 2) return;
         }
         if (bottomBorderTemplate != null) Scene.Instantiate(bottomBorderTemplate, entry);
@@ -160,7 +169,7 @@ public sealed partial class PreviousRolls
     {
         ArgumentNullException.ThrowIfNull(roll);
         ArgumentNullException.ThrowIfNull(entry);
-        if (rollRowTemplate == null || RowText(roll, type) is not var (title, values)) return;
+        if (rollRowTemplate == null || RowText(roll, type, IsDark) is not var (title, values)) return;
         var row = Scene.Instantiate(rollRowTemplate, entry);
         if (row.FindChild("Icon")?.GetComponent<Image>() is { } image) image.Texture = icon;
         SetText(row.FindChild("Title"), title);
@@ -171,7 +180,7 @@ public sealed partial class PreviousRolls
     /// The title and values of a die type's row, or null when the record has no value of that type. The row's sum
     /// leaves out a discarded die and the modifier; a percentage row shows its tens and units ("70, 3", "TOTAL: 73%").
     /// </summary>
-    public static (string Title, string Values)? RowText(Roll roll, string type)
+    public static (string Title, string Values)? RowText(Roll roll, string type, bool dark = true)
     {
         ArgumentNullException.ThrowIfNull(roll);
         var types = roll.diceTypes;
@@ -194,7 +203,8 @@ public sealed partial class PreviousRolls
         if (count == 0) return null;
         kept.Sort(static (a, b) => b.CompareTo(a));
         var text = new StringBuilder("(x").Append(Number(count)).Append("): ").AppendJoin(", ", kept.Select(Number));
-        foreach (var value in discarded) text.Append(", <color=#ffffff65>").Append(Number(value)).Append("</color>");
+        var grey = dark ? DarkDiscardedMarkup : LightDiscardedMarkup;
+        foreach (var value in discarded) text.Append(", <color=").Append(grey).Append('>').Append(Number(value)).Append("</color>");
         var suffix = roll.type == RollType.Percentage ? "%" : "";
         return ("TOTAL: " + Number(sum) + suffix, text.ToString());
     }

@@ -40,6 +40,9 @@ public sealed record Look
         KnobPressed = Color.FromBytes(200, 205, 215),
         KnobDisabled = Color.FromBytes(120, 124, 134),
         Disabled = Color.FromBytes(58, 61, 70),
+        Warning = Color.FromBytes(255, 120, 110),
+        Danger = Color.FromBytes(120, 36, 36),
+        Marked = new Color(0.132f, 0.132f, 0.132f, 1f),
     };
 
     /// <summary>The light look: the black family on pale surfaces, the same accent a shade deeper.</summary>
@@ -70,6 +73,9 @@ public sealed record Look
         KnobPressed = Color.FromBytes(225, 228, 235),
         KnobDisabled = Color.FromBytes(200, 204, 212),
         Disabled = Color.FromBytes(214, 217, 224),
+        Warning = Color.FromBytes(196, 43, 32),
+        Danger = Color.FromBytes(204, 52, 45),
+        Marked = Color.FromBytes(226, 236, 253),
     };
 
     /// <summary>The family's full colour: active icons and texts over the tray.</summary>
@@ -129,6 +135,18 @@ public sealed record Look
 
     /// <summary>The fill of any control that cannot be used now.</summary>
     public required Color Disabled { get; init; }
+
+    /// <summary>Text that refuses an input or warns of a failure.</summary>
+    public required Color Warning { get; init; }
+
+    /// <summary>The fill of a button that destroys something (white text on it).</summary>
+    public required Color Danger { get; init; }
+
+    /// <summary>The background that singles out one row of a list: the latest roll.</summary>
+    public required Color Marked { get; init; }
+
+    /// <summary>The look <paramref name="dark"/> asks for: <see cref="Dark"/> or <see cref="Light"/>.</summary>
+    public static Look For(bool dark) => dark ? Dark : Light;
 
     /// <summary>A filled control in <paramref name="color"/>: lighter under the pointer, darker while pressed, greyed when disabled.</summary>
     public ColorBlock Filled(Color color) => new(color, Lighten(color, 0.12f), Darken(color, 0.22f), color, Disabled, 1f, 0.08f);

@@ -24,9 +24,14 @@ public sealed partial class ScreenBuilder
         {
             TextComponent = text, Placeholder = hint, TargetGraphic = background, Colors = colors, CaretColor = Look.Accent,
         });
-        var look = Look;
-        field.OnSelected.AddListener(_ => background.OutlineColor = look.Accent);
-        field.OnEndEdit.AddListener(_ => background.OutlineColor = look.FieldEdge);
+        // The caret and the resting edge are whatever the look in force made them, so the field keeps its look.
+        var resting = background.OutlineColor;
+        field.OnSelected.AddListener(_ =>
+        {
+            if (background.OutlineColor != field.CaretColor) resting = background.OutlineColor;
+            background.OutlineColor = field.CaretColor ?? Look.Accent;
+        });
+        field.OnEndEdit.AddListener(_ => background.OutlineColor = resting);
         return field;
     }
 

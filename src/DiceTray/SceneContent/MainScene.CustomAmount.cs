@@ -31,7 +31,7 @@ public static partial class MainScene
         var title = ui.Sized(ui.Text(ui.Rect("CustomAmountTitle", card.Node).Node, "", TextStyle.Title with { Size = TypeScale.Headline }, look.Text,
             TextAlignment.MiddleCenter), height: 36);
         var input = NumberField(ui, card.Node, "CustomAmountInput");
-        var error = ui.Sized(ui.Paragraph(ui.Rect("CustomAmountError", card.Node).Node, "", TextStyle.Caption, Color.FromBytes(255, 120, 110),
+        var error = ui.Sized(ui.Paragraph(ui.Rect("CustomAmountError", card.Node).Node, "", TextStyle.Caption, look.Warning,
             TextAlignment.MiddleCenter), height: 58);
 
         var buttons = ui.Row(card.Node, "CustomAmountButtons", 48, Spacing.Medium);

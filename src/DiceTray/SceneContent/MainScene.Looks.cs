@@ -17,12 +17,21 @@ public static partial class MainScene
     });
 
     /// <summary>
-    /// Hands the settings screen the felt, the table and the room of each look; it swaps them when the look changes.
+    /// Hands the settings screen the felt, the table and the room of each look, which it swaps when the look changes, and
+    /// the templates of the interface's rows, which it recolours with the rest.
     /// The light room is the dark one brightened evenly, so it keeps its warm glow toward the horizon.
     /// </summary>
     private static void BuildLooks(Scene scene)
     {
         var settings = scene.Require<Settings.Settings>("Settings");
+        // The rows of the history and the preset list are made from templates at run time: they take the look from these.
+        var history = scene.Require<History.PreviousRolls>("PreviousRolls");
+        var presets = scene.Require<DicePresets.Presets>("Presets");
+        settings.lookTemplates.AddRange(new[]
+        {
+            history.rollTemplate, history.rollRowTemplate, history.modifierRowTemplate, history.menuIconRowTemplate, history.rollMenuTemplate,
+            history.bottomBorderTemplate, presets.presetPrefab,
+        }.OfType<Node>());
         var ground = scene.Require<MeshRenderer>(RollEngine.Dice.GroundName);
         var dark = ground.SharedMaterial!;
         settings.ground = ground;

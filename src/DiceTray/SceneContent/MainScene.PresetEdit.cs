@@ -75,12 +75,12 @@ public static partial class MainScene
         presets.unsetSkinSelectionButton = unset;
 
         var error = ui.Rect("ErrorSaveMessage", moreColumn);
-        presets.errorSaveMessageText = ui.Sized(ui.Paragraph(error.Node, "", TextStyle.Body, Color.FromBytes(255, 120, 110), TextAlignment.MiddleCenter),
+        presets.errorSaveMessageText = ui.Sized(ui.Paragraph(error.Node, "", TextStyle.Body, look.Warning, TextAlignment.MiddleCenter),
             height: 44);
 
         var deleteRow = ui.Row(moreColumn, "DeletePresetRow", EditorRowHeight);
         deleteRow.RequireComponent<HorizontalLayoutGroup>().ChildAlignment = TextAlignment.MiddleCenter;
-        var delete = ui.FilledButton(deleteRow, "DeletePresetButton", "Delete preset", Color.FromBytes(120, 36, 36), new Vector2(200, 44));
+        var delete = ui.FilledButton(deleteRow, "DeletePresetButton", "Delete preset", look.Danger, new Vector2(200, 44));
         delete.OnClick.AddListener(presets.DeletePreset);
 
         // Hidden by the preset component's start step, once everything under it has been created.

@@ -137,12 +137,11 @@ public static partial class MainScene
         Place(open.Node, new Vector2(1f, 0.5f), ui.U(new Vector2(-Spacing.Page - HistoryButtonWidth - Spacing.Snug - PresetsButtonWidth / 2, 0)));
         open.OnClick.AddListener(presets.Open);
         presets.openPresetsButton = open;
-        // At rest as the other top buttons; lit while a preset is selected to roll. The light look's pair waits for the
-        // tray's own light look.
-        presets.whiteColorsLight = open.Colors;
-        presets.whiteColorsDark = open.Colors with { NormalColor = Look.Dark.Accent, HighlightedColor = Look.Lighten(Look.Dark.Accent, 0.12f),
-            SelectedColor = Look.Dark.Accent };
-        presets.blackColorsLight = presets.whiteColorsLight;
-        presets.blackColorsDark = presets.whiteColorsDark;
+        // At rest it wears the settings screen's colour sets, as the other top buttons; lit in the look's accent while a
+        // preset is selected to roll.
+        ColorBlock Lit(Look look) => new(look.Accent, Look.Lighten(look.Accent, 0.12f), Look.Darken(look.Accent, 0.22f), look.Accent,
+            open.Colors.DisabledColor, open.Colors.ColorMultiplier, open.Colors.FadeDuration);
+        presets.whiteColorsDark = Lit(Look.Dark);
+        presets.blackColorsDark = Lit(Look.Light);
     }
 }

@@ -264,7 +264,8 @@ public sealed class DiceSlider : Component
         UpdateCaption();
     }
 
-    private void UpdateCaption()
+    /// <summary>Draws the die's caption in a colour that reads on its icon as the icon is coloured now (the look recolours icons).</summary>
+    public void UpdateCaption()
     {
         if (iconCaption == null) return;
         if (!activeImage.Enabled)

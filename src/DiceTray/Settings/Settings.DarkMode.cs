@@ -59,7 +59,16 @@ public sealed partial class Settings
     public List<Node> cameraDisplayTexts = new();
     public List<Node> transparentColorUI = new();
 
-    /// <summary>Every other colour of the tray's interface, built in the dark look, with its light counterpart.</summary>
+    /// <summary>The count controls: each draws the caption over its icon for the icon's colour.</summary>
+    public List<Selection.DiceSlider> diceSliders = new();
+
+    /// <summary>
+    /// Templates of the interface's rows (history entries, preset rows): recoloured with the rest, so that what is made
+    /// from them wears the look in force when it is made.
+    /// </summary>
+    public List<Node> lookTemplates = new();
+
+    /// <summary>Every other colour of the interface, built in the dark look, with its light counterpart.</summary>
     private LookRecolor? interfaceColors;
 
     private void FindDarkModeObjects()
@@ -82,7 +91,10 @@ public sealed partial class Settings
         scene.FindAllWithTag(DiceSelectSliderSelectedCountTextTag, diceSelectSliderSelectedCountText);
         scene.FindAllWithTag(CameraDisplayTextTag, cameraDisplayTexts);
         scene.FindAllWithTag(TransparentColorUITag, transparentColorUI);
+        diceSliders = scene.FindComponents<Selection.DiceSlider>().ToList();
         BuildColorSets();
+        presets.whiteColorsLight = whiteColorsLight;
+        presets.blackColorsLight = blackColorsLight;
 
         // What the rules below recolour by name and tag is left out of the general recolouring, and so is this screen,
         // whose parts are bound to their look's colours.
@@ -95,7 +107,12 @@ public sealed partial class Settings
         {
             if (button != null) own.Add(button.Node);
         }
-        interfaceColors = LookRecolor.Capture(new[] { scene.Find("UICamera"), scene.Find("SkinCanvas") }.OfType<Node>(), Look.Dark, Look.Light, own);
+        foreach (var slider in diceSliders)
+        {
+            if (slider.Node.FindChild("Icon")?.FindChild("Caption") is { } caption) own.Add(caption);
+        }
+        var roots = new[] { scene.Find("UICamera"), scene.Find("SkinCanvas"), scene.Find("RerollCanvas") }.OfType<Node>().Concat(lookTemplates);
+        interfaceColors = LookRecolor.Capture(roots, Look.Dark, Look.Light, own);
     }
 
     /// <summary>
@@ -135,7 +152,10 @@ public sealed partial class Settings
         var buttons = dark ? whiteColorsLight : blackColorsLight;
         foreach (var button in new[] { decreaseModifierButton, increaseModifierButton, openPresetsButton, openPreviousRollsButton, openSettingsButton })
         {
-            if (button != null) button.Colors = buttons with { DisabledColor = button.Colors.DisabledColor };
+            if (button == null) continue;
+            button.Colors = buttons with { DisabledColor = button.Colors.DisabledColor };
+            // The caption in the family's solid colour, as every other text over the tray.
+            if (button.Node.FindChild("Caption") is { } caption) Recolor<Label>(caption, dark ? Look.Dark.TrayText : Look.Light.TrayText);
         }
 
         var solid = dark ? whiteSolid : blackSolid;
@@ -143,6 +163,7 @@ public sealed partial class Settings
         if (rerollButtonIcon != null) rerollButtonIcon.Color = solid;
         if (screenshotButtonIcon != null) screenshotButtonIcon.Color = solid;
         foreach (var node in diceSelectSliderIconImages) Recolor<Image>(node, node.Name == "InactiveImage" ? faded : solid);
+        foreach (var slider in diceSliders) slider.UpdateCaption();
         foreach (var node in diceSelectSliderBackgrounds) Recolor<Image>(node, dark ? whiteFaded : blackExtraFaded);
         foreach (var node in diceSelectSliderSelectedCountText) Recolor<Label>(node, faded);
         foreach (var node in cameraDisplayTexts) Recolor<Label>(node, dark ? DarkCameraDisplayText : Color.White);
