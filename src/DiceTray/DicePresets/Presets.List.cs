@@ -30,6 +30,9 @@ public sealed partial class Presets
     public ColorBlock lightFavoritePresetButtonColors;
     public ColorBlock lightNonFavoritePresetButtonColors;
 
+    // The look the rows were last dressed in (none before the first rebuild).
+    private bool? rowsAreDark;
+
     /// <summary>The list panel "PresetsList" and the editor panel "PresetEdit"; one of them shows while the screen is open.</summary>
     public Node? presetsList;
 
@@ -97,6 +100,11 @@ public sealed partial class Presets
         }
         SortPresets();
         RowsChanged();
+        // Rows kept from a rebuild in the other look take the template's colours again; otherwise only what dressing
+        // changes is reset, which keeps a rebuild of a long list quick.
+        var dark = config?.darkModeEnabled ?? true;
+        var lookChanged = rowsAreDark != dark;
+        rowsAreDark = dark;
 
         while (presetRows.Count > allPresets.Count)
         {
@@ -113,7 +121,7 @@ public sealed partial class Presets
             if (i < presetRows.Count)
             {
                 row = presetRows[i];
-                ResetRow(row);
+                ResetRow(row, lookChanged);
             }
             else
             {
@@ -131,8 +139,11 @@ public sealed partial class Presets
         }
     }
 
-    /// <summary>A row of the last rebuild as the template made it: no handlers, no animation, whole, unlit.</summary>
-    private void ResetRow(Node row)
+    /// <summary>
+    /// A row of the last rebuild as the template made it: no handlers, no animation, whole, unlit; with
+    /// <paramref name="recolor"/>, in the colours the template wears now.
+    /// </summary>
+    private void ResetRow(Node row, bool recolor)
     {
         var container = row.FindChild("Container");
         row.GetComponent<Button>()?.OnClick.RemoveAllListeners();
@@ -146,8 +157,15 @@ public sealed partial class Presets
         }
         if (row.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
         row.LocalScale = Vector3.One;
-        // The template wears the look in force; a row made in the other look takes it from there.
-        if (presetPrefab != null) LookRecolor.CopyColors(presetPrefab, row);
+        if (recolor && presetPrefab != null)
+        {
+            LookRecolor.CopyColors(presetPrefab, row);
+        }
+        else if (row.FindChild("Border")?.FindChild("Image")?.GetComponent<Image>() is { } border &&
+            presetPrefab?.FindChild("Border")?.FindChild("Image")?.GetComponent<Image>() is { } template)
+        {
+            border.Color = template.Color;
+        }
         if (row.GetComponentInChildren<BackgroundFlash>(includeInactive: true) is { } flash) flash.animationLerp = 1f;
     }
 

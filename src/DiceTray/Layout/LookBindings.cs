@@ -5,7 +5,9 @@ namespace DiceTray.Layout;
 /// <summary>
 /// How the parts of a built screen take their colours from a <see cref="Look"/>, kept so that the screen can be
 /// recoloured for the other look rather than rebuilt: each binding is a small action that sets one part's colours
-/// from a look. A binding is applied once when it is added, in the current look.
+/// from a look. A binding is applied once when it is added, in the current look. A screen binds its parts by hand
+/// where a colour follows state as well as the look (a segment's label on or off); <see cref="LookRecolor"/> binds
+/// every other part of a built screen from the role its colour plays.
 /// </summary>
 public sealed class LookBindings(Look look)
 {

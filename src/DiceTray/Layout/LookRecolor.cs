@@ -14,13 +14,26 @@ namespace DiceTray.Layout;
 /// </summary>
 public sealed class LookRecolor
 {
-    private readonly List<(Action First, Action Second)> changes = new();
+    private readonly Look first;
+    private readonly Look second;
     private readonly Palette palette;
 
-    private LookRecolor(Look first, Look second) => palette = new Palette(first, second);
+    private LookRecolor(Look first, Look second)
+    {
+        this.first = first;
+        this.second = second;
+        palette = new Palette(first, second);
+        Bindings = new LookBindings(first);
+    }
+
+    /// <summary>
+    /// What was captured, as bindings of the same kind a screen makes by hand: one per colour (or colour set) that
+    /// differs between the two looks. Applying either look sets each to its colour in that look.
+    /// </summary>
+    public LookBindings Bindings { get; }
 
     /// <summary>How many colours (or colour sets) differ between the two looks.</summary>
-    public int Count => changes.Count;
+    public int Count => Bindings.Count;
 
     /// <summary>
     /// Records every graphic and colour set under <paramref name="roots"/>, built in <paramref name="first"/>, with its
@@ -35,10 +48,7 @@ public sealed class LookRecolor
     }
 
     /// <summary>Puts on the first look's colours (<paramref name="first"/> true) or the second's.</summary>
-    public void Apply(bool first)
-    {
-        foreach (var (a, b) in changes) (first ? a : b)();
-    }
+    public void Apply(bool first) => Bindings.Apply(first ? this.first : second);
 
     /// <summary><paramref name="color"/> of the first look as the second look draws it, on a neutral surface.</summary>
     public Color Map(Color color) => palette.Map(color, onColor: false);
@@ -64,9 +74,10 @@ public sealed class LookRecolor
         for (var i = 0; i < template.ChildCount && i < copy.ChildCount; i++) CopyColors(template.GetChild(i), copy.GetChild(i));
     }
 
-    private void Record<T>(T first, T second, Action<T> set) where T : IEquatable<T>
+    private void Record<T>(T inFirst, T inSecond, Action<T> set) where T : IEquatable<T>
     {
-        if (!first.Equals(second)) changes.Add((() => set(first), () => set(second)));
+        // Bound now in the first look, which the part wears already: nothing changes until a look is applied.
+        if (!inFirst.Equals(inSecond)) Bindings.Add(look => set(look == second ? inSecond : inFirst));
     }
 
     /// <summary>Walks a node and all below it; <paramref name="behind"/> is the fill the node is drawn over.</summary>
