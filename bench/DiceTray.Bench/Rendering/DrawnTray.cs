@@ -63,12 +63,13 @@ internal sealed class DrawnTray : IDisposable
 
     private static unsafe Texture2D ReadScreen()
     {
-        var image = RL.LoadImageFromScreen();
+        // The framebuffer's own size: raylib's screen grab scales it by the desktop's scale, which it is not.
+        var (width, height) = (RL.GetRenderWidth(), RL.GetRenderHeight());
+        var data = Rlgl.ReadScreenPixels(width, height);
         try
         {
-            var (width, height) = (image.Width, image.Height);
             var texture = new Texture2D(width, height, TextureFormat.RGB24, mipMaps: false);
-            var source = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+            var source = new ReadOnlySpan<byte>(data, width * height * 4);
             var pixels = texture.Pixels;
             var stride = width * 4;
             // raylib hands the rows top first; textures keep them bottom first.
@@ -79,7 +80,7 @@ internal sealed class DrawnTray : IDisposable
         }
         finally
         {
-            RL.UnloadImage(image);
+            RL.MemFree(data);
         }
     }
 

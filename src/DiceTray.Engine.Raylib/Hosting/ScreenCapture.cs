@@ -9,18 +9,18 @@ internal static unsafe class ScreenCapture
     /// <summary>The framebuffer as an opaque texture (rows bottom-up, as textures keep them). Call before EndDrawing.</summary>
     public static Texture2D Capture()
     {
-        var image = RL.LoadImageFromScreen();
+        // raylib's own screen grab multiplies the window's size by the desktop's scale, though the framebuffer is only
+        // that large when raylib itself scales the window; on a desktop at 200 % it read past the picture. The
+        // framebuffer's real size is what is drawn.
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        var data = width > 0 && height > 0 ? Raylib_cs.Rlgl.ReadScreenPixels(width, height) : null;
         try
         {
-            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-            {
-                throw new IOException("the window's picture could not be read");
-            }
-            var width = image.Width;
-            var height = image.Height;
+            if (data == null) throw new IOException("the window's picture could not be read");
             var texture = new Texture2D(width, height, TextureFormat.RGB24, mipMaps: false) { Name = "Screen" };
             // raylib hands the rows top first; textures keep them bottom first.
-            var source = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+            var source = new ReadOnlySpan<byte>(data, width * height * 4);
             var stride = width * 4;
             for (var row = 0; row < height; row++)
             {
@@ -31,7 +31,7 @@ internal static unsafe class ScreenCapture
         }
         finally
         {
-            RL.UnloadImage(image);
+            if (data != null) RL.MemFree(data);
         }
     }
 }

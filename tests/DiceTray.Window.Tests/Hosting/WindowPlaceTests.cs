@@ -107,6 +107,35 @@ public sealed class WindowPlaceTests(WindowFixture fixture) : IDisposable
         }
     }
 
+    [WindowFact]
+    public void OnADesktopAtScale2_TheWindowOpensTwiceAsLargeInPixels_WhileAPictureRunKeepsItsSize()
+    {
+        var png = Path.Combine(folder, "picture.png");
+        var monitor = fixture.Run(() =>
+        {
+            fixture.EnsureWindow(64, 64);
+            return new WindowBounds(0, 0, RL.GetMonitorWidth(0), RL.GetMonitorHeight(0));
+        });
+
+        using (new DesktopResources("Xft.dpi:\t192\n"))
+        {
+            using var process = AppProcess.Start(["--data-dir", Data], defaultSignals: true);
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+            Assert.False(process.HasExited, "the app ended on its own");
+            Assert.Equal(0, kill(process.Id, 15));
+            Assert.Equal(0, AppProcess.Finish(process, timeoutSeconds: 20).ExitCode);
+
+            Assert.Equal(0, AppProcess.Run(["--data-dir", Path.Combine(folder, "other"), "--size", "400x300", "--frames", "3", "--screenshot", png]).ExitCode);
+        }
+
+        // The picture is the window's whole framebuffer, at the size asked for (PNG's header: width, height big-endian).
+        var header = File.ReadAllBytes(png)[16..24];
+        Assert.Equal((400, 300), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4))));
+        // 540 × 960 window units are 1080 × 1920 pixels, as far as the screen allows.
+        var place = WindowPlacement.Read(new FilePreferenceStore(new DataFolder(Data)));
+        Assert.Equal((Math.Min(1080, monitor.Width), Math.Min(1920, monitor.Height)), (place?.Width, place?.Height));
+    }
+
     // Window changes reach raylib with the window system's events, which come in with the frames.
     private static void Settle(Func<bool> done)
     {
