@@ -55,6 +55,9 @@ public sealed class ResponsiveLayout : Component
     /// result band's height.</summary>
     public float pageMargin = 16, buttonGap = 6, titleGap = 12, topBarHeight = 64, diceSelectHeight = 95, afterThrowHeight = 68;
 
+    /// <summary>How much lower beside its icon a count badge sits in the standing strip, canvas units.</summary>
+    public float badgeDrop = 8;
+
     /// <summary>The count badges' places beside their icons in the portrait arrangement.</summary>
     private Vector2[] countTextPositions = [];
 
@@ -212,11 +215,17 @@ public sealed class ResponsiveLayout : Component
             node.Rotation = Quaternion.Identity;
         }
         // A badge keeps its place at the icon's upper right as seen on the screen: in the turned container that is its
-        // portrait offset turned back by a quarter.
+        // portrait offset turned back by a quarter. A standing strip's cells are shorter than a lying strip is high, so
+        // there the badge comes down a little, clear of the top bar; and along the strip it never leaves its own cell,
+        // so on a narrow screen it stays off the next icon.
+        var cell = (diceSelectOptionsRectTransform?.Rect.Width ?? 0f) / Math.Max(1, diceSelectSliderIcons.Length);
         for (var i = 0; i < diceSelectSliderSelectedCountTexts.Length && i < countTextPositions.Length; i++)
         {
+            var badge = RectTransform.Of(diceSelectSliderSelectedCountTexts[i]);
             var p = countTextPositions[i];
-            RectTransform.Of(diceSelectSliderSelectedCountTexts[i]).AnchoredPosition = landscape ? new Vector2(-p.Y, p.X) : p;
+            var screenRight = landscape ? p.X : Math.Min(p.X, cell / 2 - badge.SizeDelta.X / 2);
+            var screenUp = landscape ? Math.Min(p.Y - badgeDrop, cell / 2 - badge.SizeDelta.Y / 2) : p.Y;
+            badge.AnchoredPosition = landscape ? new Vector2(-screenUp, screenRight) : new Vector2(screenRight, screenUp);
         }
 
         if (afterThrowRectTransform != null)
@@ -273,6 +282,8 @@ public sealed class ResponsiveLayout : Component
             if (titleRectTransform.Node.GetComponent<Label>() is { } title)
             {
                 title.Alignment = landscape ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter;
+                // On a very narrow screen the buttons leave it no room: better no title than one under a button.
+                titleRectTransform.Node.SetActive(title.PreferredWidth <= titleRectTransform.Size.X);
             }
         }
     }
@@ -305,7 +316,7 @@ public sealed class ResponsiveLayout : Component
         var perUnit = wrapperTransform.PixelsPerUnit;
         if (perUnit <= 0f) return;
         var shift = (framingArea.Center - wrapperTransform.ScreenCenter) / perUnit;
-        var scale = DiceContainer.FramingScale(framingArea, Screen.Width, Screen.Height);
+        var scale = diceContainer == null ? 1f : DiceContainer.FramingScale(framingArea, diceContainer.ResultSide(Screen.Width, Screen.Height));
         modifierDisplayRectTransform.AnchoredPosition = shift + Modifier.PlacementFor(Screen.Width, Screen.Height) * scale;
     }
 

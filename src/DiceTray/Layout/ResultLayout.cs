@@ -8,7 +8,9 @@ namespace DiceTray.Layout;
 /// Places the readings' toggle plates by the result's band ("AfterThrow"), wherever the responsive layout has put it:
 /// stacked just above the band, or, where the band is wide enough to hold the stepper, a plate, and the buttons at its
 /// ends in one row, beside the stepper in the band itself, the stepper moving aside only while a toggle plate shows.
-/// Checked every frame (a window can be resized and the plates come and go with the result), applied only when
+/// On a band too narrow for the stepper between the end buttons the stepper narrows to fit, down to its two buttons,
+/// and drops its caption once that no longer fits between them; a stacked toggle plate narrows to keep the band's
+/// margins. Checked every frame (a window can be resized and the plates come and go with the result), applied only when
 /// something changed.
 /// </summary>
 public sealed class ResultLayout : Component
@@ -31,6 +33,16 @@ public sealed class ResultLayout : Component
     /// <summary>The band's width, canvas units, from which the row of stepper and plate fits between the end buttons.</summary>
     public float besideFromWidth;
 
+    /// <summary>The stepper's caption, its full width, the room the end buttons take from the band with their gaps, the
+    /// narrowest it gets and the width from which its caption shows; canvas units.</summary>
+    public Node? stepperCaption;
+
+    public float stepperWidth, endButtonsRoom, stepperMinWidth, captionFromWidth;
+
+    /// <summary>A toggle plate's full width and the band's margin it keeps when stacked, canvas units; a plate narrows to
+    /// keep its margins on a narrow band.</summary>
+    public float toggleWidth, toggleMargin;
+
     private (bool Beside, bool Toggles, Vector2 Min, Vector2 Max, float Width)? applied;
 
     /// <summary>Whether the plates share the band with the stepper.</summary>
@@ -50,11 +62,21 @@ public sealed class ResultLayout : Component
         var beside = width >= besideFromWidth;
         if (applied == (beside, toggles, min, max, width)) return;
         applied = (beside, toggles, min, max, width);
-        if (stepper != null) stepper.AnchoredPosition = beside && toggles ? stepperBeside : stepperAlone;
+        if (stepper != null)
+        {
+            stepper.AnchoredPosition = beside && toggles ? stepperBeside : stepperAlone;
+            if (stepperWidth > 0f)
+            {
+                var fitted = Math.Clamp(width - endButtonsRoom, stepperMinWidth, stepperWidth);
+                stepper.SizeDelta = stepper.SizeDelta with { X = fitted };
+                stepperCaption?.SetActive(fitted >= captionFromWidth);
+            }
+        }
         // The plates hang from the band's parent at its bottom middle, as the band is stretched along that edge.
         var centre = new Vector2((min.X + max.X) / 2f, (min.Y + max.Y) / 2f);
         foreach (var group in toggleGroups)
         {
+            if (toggleWidth > 0f && !beside) group.SizeDelta = group.SizeDelta with { X = Math.Min(toggleWidth, width - 2 * toggleMargin) };
             group.AnchoredPosition = beside ? centre + toggleBeside : new Vector2(centre.X, max.Y + toggleStackedLift);
         }
     }

@@ -33,8 +33,15 @@ public sealed partial class DiceContainer
     public Vector3 cameraPositionEnd;
     public Vector3 cameraPositionStart;
 
-    /// <summary>Share of the screen's short side that a result's framing takes, its margins included.</summary>
+    /// <summary>Share of a 9:16 portrait screen's width, or of a 16:9 landscape screen's height, that a result's
+    /// framing takes, its margins included.</summary>
     public const float ResultFill = 0.95f;
+
+    /// <summary>Width ÷ height of the portrait screen the portrait framing was made for.</summary>
+    public const float ReferencePortraitAspect = 0.5625f;
+
+    // The grid's share of the screen was taken with the camera standing this far back per column.
+    private const float FramedPerColumn = 0.75f;
 
     /// <summary>
     /// The part of the screen (pixels, origin bottom-left) the interface leaves to the dice, set by the responsive
@@ -61,7 +68,7 @@ public sealed partial class DiceContainer
         if (mainCamera != null)
         {
             mainCamera.ResetProjectionMatrix();
-            mainCamera.ProjectionMatrix = PictureProjection() * FramingLens(framingArea, Screen.Width, Screen.Height);
+            mainCamera.ProjectionMatrix = PictureProjection() * FramingLens(framingArea, Screen.Width, Screen.Height, ResultSide(Screen.Width, Screen.Height));
         }
         if (!allDiceHaveBeenThrown) PositionAllDiceBeforeThrow();
     }
@@ -92,25 +99,39 @@ public sealed partial class DiceContainer
     }
 
     /// <summary>
-    /// How much smaller than on the whole screen the dice are drawn in <paramref name="area"/> of a
-    /// <paramref name="width"/> × <paramref name="height"/> screen: 1 while the area's shorter side holds
-    /// <see cref="ResultFill"/> of the screen's short side, less as it holds less. An empty area is the whole screen.
+    /// The side in pixels of the square a result takes on a <paramref name="width"/> × <paramref name="height"/> screen
+    /// when framed on the whole of it, margins included. The camera's vertical field is fixed, so it grows with the
+    /// height: in portrait as <see cref="ResultFill"/> of a 9:16 screen's width of that height, in landscape as that
+    /// share of the height times the landscape magnification; a camera standing further back per column (on a very
+    /// tall screen) makes it smaller.
     /// </summary>
-    public static float FramingScale(RectF area, int width, int height)
+    public float ResultSide(int width, int height)
     {
-        if (area.Width < 1f || area.Height < 1f) return 1f;
-        var needed = ResultFill * Math.Max(1, Math.Min(width, height));
-        return Math.Min(1f, Math.Min(area.Width, area.Height) / needed);
+        var h = Math.Max(1, height);
+        var side = IsLandscape(width, h) ? h * ((float)width / h / ReferenceLandscapeAspect) : h * ReferencePortraitAspect;
+        return ResultFill * side * (FramedPerColumn / cameraOffsetPerColumn);
     }
 
     /// <summary>
-    /// The clip-space step after the projection that moves the screen's middle to the middle of <paramref name="area"/>
-    /// and shrinks the picture by <see cref="FramingScale"/>; none for an empty area.
+    /// How much smaller than on the whole screen the dice are drawn in <paramref name="area"/>: 1 while the area's
+    /// shorter side holds <paramref name="resultSide"/> (see <see cref="ResultSide"/>), less as it holds less. An empty
+    /// area is the whole screen, unchanged.
     /// </summary>
-    public static Matrix4x4 FramingLens(RectF area, int width, int height)
+    public static float FramingScale(RectF area, float resultSide)
+    {
+        if (area.Width < 1f || area.Height < 1f || resultSide <= 0f) return 1f;
+        return Math.Min(1f, Math.Min(area.Width, area.Height) / resultSide);
+    }
+
+    /// <summary>
+    /// The clip-space step after the projection that moves the middle of a <paramref name="width"/> ×
+    /// <paramref name="height"/> screen to the middle of <paramref name="area"/> and shrinks the picture by
+    /// <see cref="FramingScale"/>; none for an empty area.
+    /// </summary>
+    public static Matrix4x4 FramingLens(RectF area, int width, int height, float resultSide)
     {
         if (area.Width < 1f || area.Height < 1f || width <= 0 || height <= 0) return Matrix4x4.Identity;
-        var s = FramingScale(area, width, height);
+        var s = FramingScale(area, resultSide);
         var shift = new Vector2(area.Center.X / width * 2f - 1f, area.Center.Y / height * 2f - 1f);
         return Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
     }

@@ -38,6 +38,10 @@ public static partial class MainScene
     private const float ShareWidth = 96;
     private const float SettingsButtonWidth = 104;
     private const float RerollWidth = 112;
+    private const float StepButtonSize = 44;
+
+    // The stepper's width below which "MODIFIER" no longer fits between its two buttons.
+    private const float StepperCaptionFrom = 180;
 
     /// <summary>
     /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
@@ -73,6 +77,7 @@ public static partial class MainScene
             presetEditContent = canvas.FindDescendant("PresetEditContent"),
             pageMargin = ui.U(Spacing.Page), buttonGap = ui.U(Spacing.Snug), titleGap = ui.U(Spacing.Medium),
             topBarHeight = ui.U(TopBarHeight), diceSelectHeight = ui.U(DiceSelectHeight), afterThrowHeight = ui.U(AfterThrowHeight),
+            badgeDrop = ui.U(Spacing.Small),
         });
     }
 
@@ -172,6 +177,13 @@ public static partial class MainScene
             toggleBeside = ui.U(new Vector2(-row / 2 + StepperWidth + Spacing.Medium + ToggleWidth / 2, 0f)),
             toggleStackedLift = ui.U(Spacing.Small + ToggleHeight / 2),
             besideFromWidth = ui.U(row + 2 * (Spacing.Page + RerollWidth + Spacing.Medium)),
+            stepperCaption = stepper.FindChild("Caption"),
+            stepperWidth = ui.U(StepperWidth),
+            endButtonsRoom = ui.U(2 * (Spacing.Page + RerollWidth + Spacing.Small)),
+            stepperMinWidth = ui.U(2 * (StepButtonSize + Spacing.Small)),
+            captionFromWidth = ui.U(StepperCaptionFrom),
+            toggleWidth = ui.U(ToggleWidth),
+            toggleMargin = ui.U(Spacing.Page),
         });
     }
 
@@ -234,7 +246,7 @@ public static partial class MainScene
 
     private static EventTrigger StepButton(ScreenBuilder ui, Node stepper, string name, string sign, Vector2 anchor, float x)
     {
-        var button = TrayButton(ui, stepper, name, sign, new Vector2(44, 44), TextStyle.Title, radius: 22);
+        var button = TrayButton(ui, stepper, name, sign, new Vector2(StepButtonSize, StepButtonSize), TextStyle.Title, radius: StepButtonSize / 2);
         Place(button.Node, anchor, ui.U(new Vector2(x, 0)));
         return button.Node.Add(new EventTrigger());
     }

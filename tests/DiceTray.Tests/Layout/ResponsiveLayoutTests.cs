@@ -158,6 +158,19 @@ public sealed class ResponsiveLayoutTests
         }
     }
 
+    [Fact]
+    public void OnAVeryNarrowScreen_TheTitleGivesWayToTheButtons()
+    {
+        var app = App(400, 1200);
+        Assert.False(app.Scene.Require("TopBar").FindChild("Title")!.ActiveSelf);
+        Assert.True(Rect(app, "OpenSettingsButton").XMax <= Rect(app, "OpenPresetsButton").X);
+
+        // Back to a phone's width, it shows again.
+        app.Host.Resize(540, 960);
+        app.Host.Frame();
+        Assert.True(app.Scene.Require("TopBar").FindChild("Title")!.ActiveSelf);
+    }
+
     [Theory]
     // In landscape the D20's track runs down from its icon, the D4's up.
     [InlineData("D20", -1f)]
@@ -186,13 +199,30 @@ public sealed class ResponsiveLayoutTests
     {
         // A square room at the right of a landscape screen, as tall as the screen: the middle moves, nothing shrinks.
         var room = new RectF(560, 0, 720, 720);
-        var middle = Vector4.Transform(new Vector4(0f, 0f, 0f, 1f), DiceContainer.FramingLens(room, 1280, 720));
+        var side = 0.95f * 720f;
+        var middle = Vector4.Transform(new Vector4(0f, 0f, 0f, 1f), DiceContainer.FramingLens(room, 1280, 720, side));
         Assert.Equal(920f / 640f - 1f, middle.X / middle.W, 3);
         Assert.Equal(0f, middle.Y / middle.W, 3);
-        Assert.Equal(1f, DiceContainer.FramingScale(room, 1280, 720));
-        // Half the height: the picture is drawn at half over the share the result's framing takes.
-        Assert.Equal(0.5f / DiceContainer.ResultFill, DiceContainer.FramingScale(new RectF(0, 0, 1280, 360), 1280, 720), 3);
+        Assert.Equal(1f, DiceContainer.FramingScale(room, side));
+        // Half the room the result needs: half the size.
+        Assert.Equal(0.5f, DiceContainer.FramingScale(new RectF(0, 0, 1280, side / 2), side), 3);
         // No room given: the whole screen, unchanged.
-        Assert.Equal(Matrix4x4.Identity, DiceContainer.FramingLens(default, 1280, 720));
+        Assert.Equal(Matrix4x4.Identity, DiceContainer.FramingLens(default, 1280, 720, side));
+    }
+
+    [Theory]
+    // A 9:16 phone and a 16:9 desktop take the share they were framed for; a narrower phone's result is as large as
+    // on a 9:16 screen of its height (wider than it is), a wider desktop's is magnified with its picture; on screens
+    // whose short side is less than half the long one the camera stands further back per column (0.93 for 0.75).
+    [InlineData(540, 960, 0.95f * 540f)]
+    [InlineData(400, 720, 0.95f * 405f)]
+    [InlineData(1280, 720, 0.95f * 720f * (1280f / 720f / 1.7786f))]
+    [InlineData(1900, 1000, 0.95f * 1000f * (1900f / 1000f / 1.7786f))]
+    [InlineData(2560, 1080, 0.95f * 1080f * (2560f / 1080f / 1.7786f) * 0.75f / 0.93f)]
+    [InlineData(400, 1200, 0.95f * 675f * 0.75f / 0.93f)]
+    public void TheResultsSide_GrowsWithTheHeight_AsTheCamerasFieldIsFixed(int width, int height, float side)
+    {
+        var app = App(width, height);
+        Assert.Equal(side, app.Tray.ResultSide(width, height), 0.5f);
     }
 }

@@ -112,6 +112,8 @@ public sealed class ResultInterfaceTests
     [InlineData(1920, 1080, false)]
     [InlineData(1280, 1024, false)]
     [InlineData(2560, 1080, true)]
+    // A window dragged very narrow: the stepper and the plate narrow to fit.
+    [InlineData(400, 1200, false)]
     public void TheStepperAndTheTogglePlate_NeverOverlap_AndShareOneBandWhereItHoldsThem(int width, int height, bool beside)
     {
         var tray = TrayDriver.Real(seed: 5, width: width, height: height).Spawn((DieType.D20, 2));
@@ -130,6 +132,7 @@ public sealed class ResultInterfaceTests
             Assert.False(Overlap(stepper, Rect(other)) || Overlap(toggles, Rect(other)), $"the stepper or the plate overlaps {other}");
         }
         Assert.True(toggles.XMax <= width && toggles.X >= 0, "the plate fits the screen");
+        Assert.True(stepper.XMax <= width && stepper.X >= 0, "the stepper fits the screen");
         Assert.Equal(beside, MathF.Abs(stepper.Center.Y - toggles.Center.Y) < 1f);
     }
 

@@ -27,6 +27,8 @@ public sealed class TrayLayoutWindowTests(WindowFixture window)
     [InlineData(1280, 720, 60, 0, 40, 20, 96f)]
     // A phone upright with a notch at the top and a home bar at the bottom.
     [InlineData(540, 960, 0, 44, 0, 34, 96f)]
+    // A window dragged very narrow: the stepper narrows between the end buttons.
+    [InlineData(400, 1200, 0, 0, 0, 0, 96f)]
     public void AfterAThrow_EveryControlIsDrawnInsideTheWindow_ClearOfTheOthersAndOfTheDice(int width, int height, int l, int t, int r, int b,
         float dpi)
     {
@@ -81,14 +83,6 @@ public sealed class TrayLayoutWindowTests(WindowFixture window)
     private static List<(string Name, RectF Rect)> Controls(Scene scene)
     {
         var list = Buttons.Select(n => (n, RectTransform.Of(scene.Require(n)).ScreenRect)).ToList();
-        var title = scene.Require("TopBar").FindChild("Title")!;
-        var label = title.RequireComponent<Label>();
-        var titleRect = RectTransform.Of(title);
-        var text = new Vector2(label.PreferredWidth, label.PreferredHeight) * titleRect.PixelsPerUnit;
-        var at = label.Alignment == TextAlignment.MiddleLeft
-            ? new Vector2(titleRect.ScreenRect.X + text.X / 2, titleRect.ScreenRect.Center.Y)
-            : titleRect.ScreenRect.Center;
-        list.Add(("title", RectF.FromMinMax(at - text / 2, at + text / 2)));
         foreach (var type in Shared.DieType.Order)
         {
             var slider = scene.Require(type + "Slider");
@@ -96,6 +90,16 @@ public sealed class TrayLayoutWindowTests(WindowFixture window)
             var badge = slider.FindChild("SelectedCountText")!;
             if (badge.ActiveInHierarchy && badge.LocalScale.X > 0f) list.Add(($"{type} badge", RectTransform.Of(badge).ScreenRect));
         }
+        var title = scene.Require("TopBar").FindChild("Title")!;
+        // A very narrow window has no room for it; the table of arrangements says where it shows.
+        if (!title.ActiveInHierarchy) return list;
+        var label = title.RequireComponent<Label>();
+        var titleRect = RectTransform.Of(title);
+        var text = new Vector2(label.PreferredWidth, label.PreferredHeight) * titleRect.PixelsPerUnit;
+        var at = label.Alignment == TextAlignment.MiddleLeft
+            ? new Vector2(titleRect.ScreenRect.X + text.X / 2, titleRect.ScreenRect.Center.Y)
+            : titleRect.ScreenRect.Center;
+        list.Add(("title", RectF.FromMinMax(at - text / 2, at + text / 2)));
         return list;
     }
 
