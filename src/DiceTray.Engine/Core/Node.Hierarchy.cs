@@ -28,6 +28,12 @@ public sealed partial class Node
         Parent?.children.Remove(this);
         Parent = newParent;
         newParent.children.Add(this);
+        if (WatchedByPhysics)
+        {
+            newParent.WatchWithAncestors();
+            Scene.PhysicsHierarchyChanges++;
+            Scene.PhysicsPoseChanges++;
+        }
 
         if (keepWorldPose)
         {

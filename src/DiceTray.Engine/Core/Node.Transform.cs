@@ -104,7 +104,25 @@ public sealed partial class Node
         return Vector3.Transform(world, inv);
     }
 
-    private void MarkTransformChanged() => TransformVersion++;
+    private void MarkTransformChanged()
+    {
+        TransformVersion++;
+        if (WatchedByPhysics) Scene.PhysicsPoseChanges++;
+    }
+
+    /// <summary>
+    /// Physics follows this node's pose: it carries a rigid body or a collider, or lies above one. Every change of its
+    /// pose is counted by <see cref="Scene.PhysicsPoseChanges"/>. Set for good, on the node and on every node above it.
+    /// </summary>
+    internal bool WatchedByPhysics { get; private set; }
+
+    /// <summary>A rigid body in the world sits on this node.</summary>
+    internal bool CarriesBody { get; set; }
+
+    internal void WatchWithAncestors()
+    {
+        for (var n = this; n != null; n = n.Parent) n.WatchedByPhysics = true;
+    }
 
     /// <summary>
     /// Sets the world pose from a parent frame the caller has already inverted (as the setters of

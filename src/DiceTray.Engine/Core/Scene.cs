@@ -21,6 +21,15 @@ public sealed partial class Scene
     /// <summary>The invisible root; top-level nodes are its children.</summary>
     public Node Root { get; }
 
+    /// <summary>
+    /// Pose changes (and moves to another parent) of nodes that physics follows, counted so that a step in which no
+    /// script moved any of them need not look at each body and collider for a move.
+    /// </summary>
+    internal long PhysicsPoseChanges;
+
+    /// <summary>Moves of nodes that physics follows to another parent.</summary>
+    internal long PhysicsHierarchyChanges;
+
     public Clock Time { get; } = new();
     public Rng Random { get; }
     public InputState Input { get; } = new();

@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld
         body.AwakeAtStepStart = true;
         bodies.Add(body);
         capacityDirty = true;
+        node.WatchWithAncestors();
+        node.CarriesBody = true;
+        bodiesVersion++;
 
         // Colliders that were enabled first (same node, earlier component) are static until their body arrives.
         colliderBuffer.Clear();
@@ -72,6 +75,8 @@ public sealed partial class PhysicsWorld
         body.Handle = null;
         body.WasDriven = false;
         bodies.Remove(body);
+        body.Node.CarriesBody = false;
+        bodiesVersion++;
         MarkIgnoresDirty();
     }
 
@@ -139,6 +144,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c)
     {
+        c.Node.WatchWithAncestors();
         var body = FindOwner(c);
         if (body == null)
         {

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<StaticVolume> staticVolumes = new();
     private bool staticVolumesDirty = true;
     private long staticVolumesVersion;
+    private int[] nearStatics = new int[8];
 
     private void AttachStaticSensor(Collider c, RigidBody body, in Volume local)
     {
@@ -75,27 +76,38 @@ public sealed partial class PhysicsWorld
             body.SensedPosition = position;
             body.SensedRotation = rotation;
 
-            // The sphere around all of the body's sensors against each static box, before any sensor of its own.
-            var near = false;
+            // The sphere around all of the body's sensors against each static box, before any sensor of its own: the
+            // statics within its reach (for a die on the felt, most often the floor alone) are all its sensors meet.
+            var near = 0;
             var reach = new Vector3(body.SensorReach);
-            for (var k = 0; k < statics.Length && !near; k++) near = statics[k].Near(position, reach);
+            for (var k = 0; k < statics.Length; k++)
+            {
+                if (statics[k].Near(position, reach)) nearStatics[near++] = k;
+            }
 
             var sensors = body.StaticSensors;
+            if (near == 0)
+            {
+                for (var s = 0; s < sensors.Count; s++) sensors[s].TestedStep = stamp;
+                continue;
+            }
+            var turn = Matrix4x4.CreateFromQuaternion(rotation);
             for (var s = 0; s < sensors.Count; s++)
             {
                 var sensor = sensors[s];
                 sensor.TestedStep = stamp;
-                if (!near) continue;
                 // The sphere around the sensor first: of a die's sensors only the one or two facing the floor pass.
                 var local = sensor.Local;
-                var center = position + Vector3.Transform(local.Center, rotation);
+                var center = position + Vector3.Transform(local.Center, turn);
                 var ball = new Vector3(local.Radius);
-                for (var k = 0; k < statics.Length; k++)
+                for (var n = 0; n < near; n++)
                 {
-                    ref readonly var other = ref statics[k];
+                    ref readonly var other = ref statics[nearStatics[n]];
                     if (!other.Near(center, ball)) continue;
-                    var world = local.Moved(position, rotation);
-                    if (!other.Near(world.Center, world.BoundsHalf) || !Volume.Overlap(world, other.Volume)) continue;
+                    var world = local.Moved(position, turn);
+                    var bounds = world.BoundsHalf;
+                    if (!other.Near(world.Center, bounds)) continue;
+                    if (!(other.AlignedBox ? Volume.OverlapAlignedBox(world, bounds, other.Volume) : Volume.Overlap(world, other.Volume))) continue;
                     ReportOverlap(sensor.Collider, other.Collider, stamp, byStaticSensor: true);
                 }
             }
@@ -108,6 +120,7 @@ public sealed partial class PhysicsWorld
         staticVolumesDirty = false;
         staticVolumesVersion++;
         staticVolumes.Clear();
+        if (nearStatics.Length < staticColliders.Count) nearStatics = new int[staticColliders.Count];
         for (var i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
@@ -115,12 +128,14 @@ public sealed partial class PhysicsWorld
             var node = c.Node;
             if (!c.TryBuildVolume(Matrix4x4.CreateScale(node.LossyScale), out var local)) continue;
             var world = local.Moved(node.Position, node.Rotation);
-            staticVolumes.Add(new StaticVolume(c, world, world.Center - world.BoundsHalf, world.Center + world.BoundsHalf));
+            staticVolumes.Add(new StaticVolume(c, world, world.Center - world.BoundsHalf, world.Center + world.BoundsHalf,
+                !world.IsSphere && world.IsAxisAligned));
         }
     }
 
-    private readonly record struct StaticVolume(Collider Collider, Volume Volume, Vector3 Min, Vector3 Max)
+    private readonly record struct StaticVolume(Collider Collider, Volume Volume, Vector3 Min, Vector3 Max, bool AlignedBox)
     {
+
         /// <summary>Whether a box of <paramref name="half"/> around <paramref name="center"/> meets these bounds.</summary>
         public bool Near(Vector3 center, Vector3 half) =>
             center.X + half.X > Min.X && center.X - half.X < Max.X &&

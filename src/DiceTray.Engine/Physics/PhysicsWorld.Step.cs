@@ -22,7 +22,10 @@ public sealed partial class PhysicsWorld
         var world = owner.World;
         FlushPending();
         SyncPoses();
+        var synced = poseChangesSeen == scene.PhysicsPoseChanges;
         PrepareBodies(seconds);
+        // A driven body's node is moved and the body teleported with it: still in sync.
+        if (synced) poseChangesSeen = scene.PhysicsPoseChanges;
         if (ignoresDirty) RebuildIgnores();
         if (capacityDirty)
         {
@@ -57,6 +60,40 @@ public sealed partial class PhysicsWorld
     /// rebuilds shapes whose scale or offset from their body changed.
     /// </summary>
     private void SyncPoses()
+    {
+        // Nothing physics follows has moved since the last sync or write-back: every synced version still holds. A body
+        // under another body's node is moved by its parent's write-back, which the count leaves out.
+        if (poseChangesSeen == scene.PhysicsPoseChanges && !HasNestedBodies()) return;
+        SyncAllPoses();
+        poseChangesSeen = scene.PhysicsPoseChanges;
+    }
+
+    // The scene's count of pose changes when every body and static collider was last known to match its node.
+    private long poseChangesSeen = -1;
+    private long bodiesVersion;
+    private long nestingCheckedBodies = -1;
+    private long nestingCheckedHierarchy = -1;
+    private bool nestedBodies;
+
+    private bool HasNestedBodies()
+    {
+        if (nestingCheckedBodies == bodiesVersion && nestingCheckedHierarchy == scene.PhysicsHierarchyChanges) return nestedBodies;
+        nestingCheckedBodies = bodiesVersion;
+        nestingCheckedHierarchy = scene.PhysicsHierarchyChanges;
+        nestedBodies = false;
+        for (var i = 0; i < bodies.Count && !nestedBodies; i++)
+        {
+            for (var n = bodies[i].Node.Parent; n != null; n = n.Parent)
+            {
+                if (!n.CarriesBody) continue;
+                nestedBodies = true;
+                break;
+            }
+        }
+        return nestedBodies;
+    }
+
+    private void SyncAllPoses()
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -130,6 +167,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Writes the world pose of every body that moved back to its node, as a sync rather than a script move.</summary>
     private void WriteBack()
+    {
+        var synced = poseChangesSeen == scene.PhysicsPoseChanges;
+        WriteBackAll();
+        // The nodes written were synced as they were written.
+        if (synced) poseChangesSeen = scene.PhysicsPoseChanges;
+    }
+
+    private void WriteBackAll()
     {
         for (var i = 0; i < bodies.Count; i++)
         {

@@ -46,6 +46,14 @@ internal readonly struct Volume
         position + Vector3.Transform(Center, rotation), Vector3.Transform(AxisX, rotation),
         Vector3.Transform(AxisY, rotation), Vector3.Transform(AxisZ, rotation), Half, Radius);
 
+    /// <summary>As <see cref="Moved(Vector3, Quaternion)"/>, with the rotation given as a matrix (cheaper when reused).</summary>
+    public Volume Moved(Vector3 position, in Matrix4x4 rotation) => new(IsSphere,
+        position + Vector3.Transform(Center, rotation), Vector3.TransformNormal(AxisX, rotation),
+        Vector3.TransformNormal(AxisY, rotation), Vector3.TransformNormal(AxisZ, rotation), Half, Radius);
+
+    /// <summary>A box whose axes are the world's (a sphere counts too: it has no corners to turn).</summary>
+    public bool IsAxisAligned => IsSphere || (AxisX == Vector3.UnitX && AxisY == Vector3.UnitY && AxisZ == Vector3.UnitZ);
+
     /// <summary>Half the size of the axis-aligned box around the volume.</summary>
     public Vector3 BoundsHalf => IsSphere
         ? new Vector3(Radius)
@@ -62,6 +70,26 @@ internal readonly struct Volume
         if (a.IsSphere) return SphereBox(a, b);
         if (b.IsSphere) return SphereBox(b, a);
         return BoxBox(a, b);
+    }
+
+    /// <summary>
+    /// <see cref="Overlap"/> of a volume, whose bounds' half size <paramref name="half"/> the caller has, with a box
+    /// along the world's axes. When the volume lies strictly inside the box across two of the axes, the box is a slab
+    /// there and the bounds settle it: the volume is in the slab as soon as its bounds reach into it along the third
+    /// axis. A sensor on a die lying on the felt is such a case, and needs no separating-axis test.
+    /// </summary>
+    public static bool OverlapAlignedBox(in Volume a, Vector3 half, in Volume box)
+    {
+        var lo = a.Center - half;
+        var hi = a.Center + half;
+        var min = box.Center - box.Half;
+        var max = box.Center + box.Half;
+        var inside = 0;
+        if (lo.X > min.X && hi.X < max.X) inside++;
+        if (lo.Y > min.Y && hi.Y < max.Y) inside++;
+        if (lo.Z > min.Z && hi.Z < max.Z) inside++;
+        if (inside < 2) return Overlap(a, box);
+        return lo.X < max.X && hi.X > min.X && lo.Y < max.Y && hi.Y > min.Y && lo.Z < max.Z && hi.Z > min.Z;
     }
 
     private static bool SphereBox(in Volume sphere, in Volume box)

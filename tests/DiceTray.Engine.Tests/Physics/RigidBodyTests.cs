@@ -45,6 +45,46 @@ public class RigidBodyTests
         Assert.True(box.Position.Y > 1.3f);
     }
 
+    [Fact]
+    public void AfterQuietSteps_ABodyMovedToANewParent_FollowsThatParentsLaterMoves()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("Box", new Vector3(0, 2, 0));
+        var shelf = s.Scene.CreateNode("Shelf"); // no body or collider of its own, nothing below it yet
+        shelf.LocalPosition = new Vector3(5, 0, 0);
+        s.Until(() => box.IsSleeping);
+        s.Steps(3); // steps in which nothing was moved by script
+
+        box.Node.SetParent(shelf, keepWorldPose: false);
+        box.Node.LocalPosition = new Vector3(0, 3, 0);
+        s.Steps(1);
+        Assert.Equal(5f, box.Position.X, 2);
+
+        s.Until(() => box.IsSleeping);
+        s.Steps(3);
+        shelf.LocalPosition = new Vector3(-5, 0, 0); // a parent that was not followed before the move
+        s.Steps(1);
+        Assert.Equal(-5f, box.Position.X, 2);
+    }
+
+    [Fact]
+    public void ABodyOnANodeUnderAnotherBody_IsCarriedByThatBodysFall()
+    {
+        var s = new PhysicsScene();
+        var crate = s.Box("Crate", new Vector3(0, 6, 0));
+        var rider = s.Box("Rider", new Vector3(0, 2, 0), size: 0.5f, parent: crate.Node);
+        rider.IsKinematic = true;
+        s.Steps(1);
+        var start = rider.Position;
+
+        // Only the crate's own write-back moves the rider's node: no script moves anything.
+        s.Steps(40);
+        Assert.True(crate.Position.Y < 5f);
+        // It follows one step behind: its node is put back on it at the sync that begins the next step.
+        Assert.InRange(rider.Position.Y - crate.Position.Y, 2f, 2.3f);
+        Assert.True(rider.Position.Y < start.Y - 1f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.04f)]         // 4 N × 0.02 s / 2 kg
     [InlineData(ForceMode.Acceleration, 0.08f)]  // 4 m/s² × 0.02 s

@@ -62,6 +62,31 @@ public class VolumeTests
         Assert.Empty(disagreements);
     }
 
+    // The short cut for a box along the world's axes must answer as the full test does, also for small turned boxes
+    // at its edges and corners, where the bounds reach in and the box itself may not.
+    [Fact]
+    public void SmallTurnedVolumesAgainstAnAlignedBox_TheShortCutAnswersAsTheFullTest()
+    {
+        var random = new Rng(5);
+        var floor = Volume.Box(new Vector3(0, -1, 0), Quaternion.Identity, new Vector3(2, 1, 1.5f));
+        var disagreements = new List<string>();
+        var inside = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            // Around the top face, its edges and corners, and a little beyond.
+            var at = new Vector3(random.Range(-2.3f, 2.3f), random.Range(-0.15f, 0.15f), random.Range(-1.8f, 1.8f));
+            if (i % 4 == 0) at.Y = random.Range(-2.2f, 0.2f);
+            var v = i % 5 == 0
+                ? Volume.Sphere(at, random.Range(0.02f, 0.2f))
+                : Volume.Box(at, random.Rotation(), new Vector3(random.Range(0.01f, 0.2f), random.Range(0.01f, 0.1f), random.Range(0.01f, 0.2f)));
+            var full = Volume.Overlap(v, floor);
+            if (full) inside++;
+            if (Volume.OverlapAlignedBox(v, v.BoundsHalf, floor) != full) disagreements.Add($"case {i}: {v.Center}");
+        }
+        Assert.Empty(disagreements);
+        Assert.InRange(inside, 500, 3500); // both answers well represented
+    }
+
     private static Volume Box(float x, float y, float z, Quaternion? rotation = null, Vector3? half = null) =>
         Volume.Box(new Vector3(x, y, z), rotation ?? Quaternion.Identity, half ?? new Vector3(0.5f));
 
