@@ -165,7 +165,12 @@ public sealed partial class Settings
         foreach (var node in diceSelectSliderIconImages) Recolor<Image>(node, node.Name == "InactiveImage" ? faded : solid);
         foreach (var slider in diceSliders) slider.UpdateCaption();
         foreach (var node in diceSelectSliderBackgrounds) Recolor<Image>(node, dark ? whiteFaded : blackExtraFaded);
-        foreach (var node in diceSelectSliderSelectedCountText) Recolor<Label>(node, faded);
+        foreach (var node in diceSelectSliderSelectedCountText)
+        {
+            Recolor<Label>(node, faded);
+            // A count drawn as a badge: the pill takes the look's accent, its number stays white on it.
+            Recolor<Image>(node, dark ? Look.Dark.Accent : Look.Light.Accent);
+        }
         foreach (var node in cameraDisplayTexts) Recolor<Label>(node, dark ? DarkCameraDisplayText : Color.White);
         foreach (var node in transparentColorUI)
         {

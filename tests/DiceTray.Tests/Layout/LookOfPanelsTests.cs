@@ -81,6 +81,8 @@ public sealed class LookOfPanelsTests
         { "presets caption", s => Graphic(s, "OpenPresetsButton/Caption"), l => l.TrayText },
         { "history caption", s => Graphic(s, "OpenPreviousRollsButton/Caption"), l => l.TrayText },
         { "settings caption", s => Graphic(s, "OpenSettingsButton/Caption"), l => l.TrayText },
+        { "count badge", s => Graphic(s, "D20Slider/SelectedCountText"), l => l.Accent },
+        { "count badge number", s => Graphic(s, "D20Slider/SelectedCountText/Text"), l => l.OnAccent },
     };
 
     [Theory]
