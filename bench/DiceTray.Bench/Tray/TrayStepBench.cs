@@ -43,6 +43,7 @@ public sealed class TrayStepBench : IBench
         var trayFrameTotals = new List<double>();
         var trayStepTimes = new List<double>();
         var bareStepTimes = new List<double>();
+        var ownTotals = new List<double>();
 
         for (var t = 0; t < throws; t++)
         {
@@ -50,13 +51,14 @@ public sealed class TrayStepBench : IBench
             tray.Host.Frame(); // the tick that throws
             tray.Host.Frame(); // the first step of the throw: the forces have acted
             var bare = BareWorld.From(tray, multiThread: !single);
-            double trayMs = 0, bareMs = 0, frameMs = 0;
+            double trayMs = 0, bareMs = 0, frameMs = 0, ownMs = 0;
             for (var s = 0; s < steps; s++)
             {
                 var start = Stopwatch.GetTimestamp();
                 tray.Host.Frame();
                 frameMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 trayMs += physics.LastStepMilliseconds;
+                ownMs += physics.LastStepMilliseconds - physics.LastJitterStepMilliseconds;
                 if (t > 0) trayStepTimes.Add(physics.LastStepMilliseconds);
 
                 start = Stopwatch.GetTimestamp();
@@ -69,6 +71,7 @@ public sealed class TrayStepBench : IBench
             trayTotals.Add(trayMs);
             bareTotals.Add(bareMs);
             trayFrameTotals.Add(frameMs);
+            ownTotals.Add(ownMs);
             Console.WriteLine($"  throw {t}: tray {trayMs:F1} ms (frames {frameMs:F1} ms), bare {bareMs:F1} ms, ratio {trayMs / bareMs:F2}; " +
                               $"awake after: tray {physics.AwakeBodyCount}, bare {bare.AwakeCount}");
             // Let the throw finish, so the next one starts from dice at rest, as a user's throws do.
@@ -80,6 +83,7 @@ public sealed class TrayStepBench : IBench
         trayTotals.Sort();
         bareTotals.Sort();
         trayFrameTotals.Sort();
+        ownTotals.Sort();
         trayStepTimes.Sort();
         bareStepTimes.Sort();
         Console.WriteLine($"tray-step bench: {dice} dice ({dice / 6} of each type), the first {steps} steps after a throw, " +
@@ -90,6 +94,7 @@ public sealed class TrayStepBench : IBench
         Console.WriteLine($"| tray physics step | {BenchOptions.Quantile(trayTotals, 0.5):F1} | {BenchOptions.Quantile(trayStepTimes, 0.5):F3} | {BenchOptions.Quantile(trayStepTimes, 0.95):F3} |");
         Console.WriteLine($"| bare Jitter step | {BenchOptions.Quantile(bareTotals, 0.5):F1} | {BenchOptions.Quantile(bareStepTimes, 0.5):F3} | {BenchOptions.Quantile(bareStepTimes, 0.95):F3} |");
         Console.WriteLine($"| tray frame (step and components) | {BenchOptions.Quantile(trayFrameTotals, 0.5):F1} | | |");
+        Console.WriteLine($"| of the tray step, outside Jitter's (sync, sensors, write-back, callbacks) | {BenchOptions.Quantile(ownTotals, 0.5):F1} | {BenchOptions.Quantile(ownTotals, 0.5) / steps:F3} | |");
         Console.WriteLine($"  ratio tray / bare: median {BenchOptions.Quantile(ratios, 0.5):F2} (per throw {string.Join(", ", ratios.Select(r => r.ToString("F2")))}); target <= 1.3");
         return 0;
     }

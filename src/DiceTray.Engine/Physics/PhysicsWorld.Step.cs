@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>Of <see cref="LastStepMilliseconds"/>, the part spent in Jitter's own step; the rest is this world's.</summary>
+    public double LastJitterStepMilliseconds { get; private set; }
+
     /// <summary>One fixed step of <paramref name="seconds"/>; see the class summary for the order of work.</summary>
     internal void Step(float seconds)
     {
@@ -41,7 +44,9 @@ public sealed partial class PhysicsWorld
         inStep = true;
         try
         {
+            var jitterStarted = Stopwatch.GetTimestamp();
             world.Step(seconds, world.RigidBodies.ActiveCount > MultiThreadThreshold);
+            LastJitterStepMilliseconds = Stopwatch.GetElapsedTime(jitterStarted).TotalMilliseconds;
         }
         finally
         {
