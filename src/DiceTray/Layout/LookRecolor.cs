@@ -50,9 +50,6 @@ public sealed class LookRecolor
     /// <summary>Puts on the first look's colours (<paramref name="first"/> true) or the second's.</summary>
     public void Apply(bool first) => Bindings.Apply(first ? this.first : second);
 
-    /// <summary><paramref name="color"/> of the first look as the second look draws it, on a neutral surface.</summary>
-    public Color Map(Color color) => palette.Map(color, onColor: false);
-
     /// <summary>
     /// Gives <paramref name="copy"/>, made from <paramref name="template"/> and reused since, the colours the template
     /// has now: its graphics, outlines and colour sets, part by part.
