@@ -40,13 +40,14 @@ public static class WindowPlacement
     /// <summary>
     /// <paramref name="window"/> moved and shrunk as little as needed to lie wholly on one of
     /// <paramref name="monitors"/>: the one it overlaps most, or, when it is off every monitor, the nearest one (the
-    /// first of equals). A side longer than the monitor's becomes the monitor's (but never less than
-    /// <paramref name="minSide"/>); a window already wholly on a monitor stays as it is. Without monitors (the window
-    /// system told nothing), the window is returned unchanged.
+    /// first of equals). A side longer than the monitor's becomes the monitor's; no side is ever less than
+    /// <paramref name="minSide"/>. A window already wholly on a monitor stays where it is. Without monitors (the window
+    /// system told nothing), only the sides' floor applies.
     /// </summary>
     public static WindowBounds FitOnScreen(WindowBounds window, IReadOnlyList<WindowBounds> monitors, int minSide = 1)
     {
         ArgumentNullException.ThrowIfNull(monitors);
+        window = window with { Width = Math.Max(minSide, window.Width), Height = Math.Max(minSide, window.Height) };
         WindowBounds? best = null;
         long bestOverlap = 0;
         var bestDistance = double.MaxValue;

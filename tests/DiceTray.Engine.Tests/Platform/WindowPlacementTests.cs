@@ -37,6 +37,8 @@ public sealed class WindowPlacementTests : IDisposable
     // Larger than the monitor: as large as the monitor, on it.
     [InlineData("100,100,3000,2000", "0,0,1920,1080")]
     [InlineData("2500,300,540,3000", "2500,100,540,1024")]
+    // Too small to use: no side under the floor.
+    [InlineData("100,100,10,10", "100,100,64,64")]
     // A place from a hand-edited file at the end of the number range neither wraps round nor stays off screen.
     [InlineData("2147483000,2147483000,5000,5000", "1920,100,1280,1024")]
     public void ARememberedPlace_IsBroughtWhollyOntoOneMonitor(string remembered, string expected) =>
@@ -48,6 +50,7 @@ public sealed class WindowPlacementTests : IDisposable
         var place = new WindowBounds(-500, 9000, 540, 960);
 
         Assert.Equal(place, WindowPlacement.FitOnScreen(place, [], 64));
+        Assert.Equal(new WindowBounds(-500, 9000, 64, 64), WindowPlacement.FitOnScreen(place with { Width = 1, Height = 1 }, [], 64));
         Assert.Equal(place, WindowPlacement.FitOnScreen(place, [new WindowBounds(0, 0, 0, 0)], 64));
         Assert.Equal(new WindowBounds(0, 0, 64, 64), WindowPlacement.FitOnScreen(place, [new WindowBounds(0, 0, 40, 30)], 64));
     }
