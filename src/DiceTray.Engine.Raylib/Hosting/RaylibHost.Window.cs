@@ -65,6 +65,13 @@ public sealed partial class RaylibHost
     private void PlaceWindow()
     {
         var scale = options.Scale ?? DesktopScale();
+        // Simulated insets are measured as the window's size is, so a notch keeps its share of the window at any scale.
+        if (scale != 1f)
+        {
+            var (l, t, r, b) = Scene.Screen.Insets;
+            int Scaled(int inset) => (int)Math.Min(int.MaxValue, Math.Round(inset * (double)scale));
+            Scene.Screen.Insets = (Scaled(l), Scaled(t), Scaled(r), Scaled(b));
+        }
         var current = WindowArea;
         var wanted = current with
         {

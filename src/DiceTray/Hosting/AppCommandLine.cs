@@ -51,7 +51,7 @@ public sealed partial class AppCommandLine
     private readonly Option<bool> gallery = Flag("--gallery", "open the gallery instead of the tray");
 
     private readonly Option<string[]> safeArea = Value("--safe-area", "L,T,R,B",
-        "simulate screen insets of L, T, R, B pixels (left, top, right, bottom)");
+        "simulate screen insets of L, T, R, B pixels at scale 1 (left, top, right, bottom)");
 
     private readonly Option<string[]> open = Value("--open", "NAME",
         $"open a panel once the app has started ({PanelAtLaunch.Names}); with a throw, once its result is shown");

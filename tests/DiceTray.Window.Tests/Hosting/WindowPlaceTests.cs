@@ -95,10 +95,11 @@ public sealed class WindowPlaceTests(WindowFixture fixture) : IDisposable
         var scaled = Path.Combine(folder, "scaled.png");
         string[] common = ["--data-dir", Data, "--seed", "3", "--open", "settings", "--frames", "30"];
 
-        Assert.Equal(0, AppProcess.Run([.. common, "--size", "540x960", "--screenshot", native]).ExitCode);
-        Assert.Equal(0, AppProcess.Run([.. common, "--size", "270x480", "--scale", "2", "--screenshot", scaled]).ExitCode);
+        Assert.Equal(0, AppProcess.Run([.. common, "--size", "540x960", "--safe-area", "0,44,0,34", "--screenshot", native]).ExitCode);
+        Assert.Equal(0, AppProcess.Run([.. common, "--size", "270x480", "--safe-area", "0,22,0,17", "--scale", "2", "--screenshot", scaled]).ExitCode);
 
-        // Every pixel the same: text and all are drawn at the window's real pixels, none enlarged from a smaller picture.
+        // Every pixel the same: text and all are drawn at the window's real pixels, none enlarged from a smaller picture,
+        // and the simulated insets are scaled with the window.
         Assert.Equal(File.ReadAllBytes(native), File.ReadAllBytes(scaled));
         if (File.Exists(Preferences))
         {
