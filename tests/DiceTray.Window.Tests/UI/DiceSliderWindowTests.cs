@@ -48,4 +48,41 @@ public sealed class DiceSliderWindowTests(WindowFixture window)
         var gone = Picture.Sample(after, new Vector3(fillAt, 0f));
         Assert.True(gone.Z < 150f, $"the track is still drawn after the release: {gone}");
     }
+
+    [WindowFact]
+    public void InLandscape_TheTrackStandsBesideTheStrip_AndTheThumbFollowsTheDragDown()
+    {
+        var (shot, icon, thumb, fillAt, stripRight) = window.Run(() =>
+        {
+            window.EnsureWindow(540, 960);
+            var tray = DiceTray.Hosting.TrayDriver.Real(seed: 3, width: 1280, height: 720);
+            var host = tray.Host;
+            var strip = RectTransform.Of(tray.Scene.Require("DiceSelectStrip")).ScreenRect;
+            var step = strip.Height * 0.6f / 26f;
+            var from = host.ScreenCenterOf("D20Slider");
+
+            // The D20's track runs down the screen from its icon at the top: 12 steps down, 13 dice.
+            host.PointerDown(from);
+            host.Frame();
+            for (var s = 1; s <= 12; s++)
+            {
+                host.MovePointer(from - new Vector2(0f, s * step));
+                host.Frame();
+            }
+            host.Frames(15);
+            var control = tray.Scene.Require<DiceSlider>("D20Slider");
+            var at = RectTransform.Of(control.handle).ScreenCenter;
+            var picture = UiWindow.DrawOffScreen(tray.Scene, 1280, 720);
+            UiWindow.Save(picture, "slider-drag-1280x720.png");
+            Assert.Equal(13, tray.Tray.D20Count);
+            return (picture, from, at, (at + new Vector2(at.X, from.Y)) / 2f, strip.XMax);
+        });
+
+        Assert.True(thumb.Y < icon.Y - 100f && MathF.Abs(thumb.X - icon.X) > 40f, $"the thumb at {thumb} is not down the track beside the icon at {icon}");
+        Assert.True(thumb.X > stripRight, "the track stands over the tray, beside the strip");
+        var knob = Picture.Sample(shot, new Vector3(thumb, 0f));
+        Assert.True(Picture.Luma(knob) > 180f, $"no light thumb at {thumb}: {knob}");
+        var fill = Picture.Sample(shot, new Vector3(fillAt, 0f));
+        Assert.True(fill.Z > fill.X + 60f && fill.Z > 150f, $"no accent fill at {fillAt}: {fill}");
+    }
 }
