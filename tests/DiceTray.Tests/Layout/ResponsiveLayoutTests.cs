@@ -82,6 +82,29 @@ public sealed class ResponsiveLayoutTests
         Assert.Equal(new Vector2(1000, 540), layout.lastScreenResolution);
     }
 
+    [Fact]
+    public void TurningTheScreenAndBack_StandsTheStripUp_AndLaysItDownAgainAsItWas()
+    {
+        var app = App(540, 960);
+        RectF Strip() => Rect(app, "DiceSelectStrip");
+        Vector2[] Badges() => [.. app.Scene.FindAllWithTag("DiceSelectSliderSelectedCountText").Select(n => RectTransform.Of(n).AnchoredPosition)];
+        var lying = Strip();
+        var badges = Badges();
+        var band = Rect(app, "AfterThrow");
+
+        app.Host.Resize(960, 540);
+        app.Host.Frame();
+        Assert.True(Strip().Height > Strip().Width * 4f, $"the strip {Strip()} does not stand");
+        Assert.NotEqual(badges, Badges());
+
+        app.Host.Resize(540, 960);
+        app.Host.Frame();
+        Assert.Equal(lying, Strip());
+        Assert.Equal(badges, Badges());
+        Assert.Equal(band, Rect(app, "AfterThrow"));
+        Assert.Equal(Quaternion.Identity, app.Scene.Require("DiceSelectOptions").Rotation);
+    }
+
     private static RectF Rect(TrayDriver app, string name) => RectTransform.Of(app.Scene.Require(name)).ScreenRect;
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
