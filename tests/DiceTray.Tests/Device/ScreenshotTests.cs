@@ -183,4 +183,42 @@ public sealed class ScreenshotTests : IDisposable
         // The button is on the result's plate, which never lets a tap through to the tray.
         Assert.Equal(1, tray.RecordCount);
     }
+
+    /// <summary>Keeps where the camera put the tray's centre on the picture it was asked to render.</summary>
+    private sealed class CentreRecorder(Func<System.Numerics.Vector3> centre) : IOffscreenRenderer
+    {
+        public System.Numerics.Vector3? Seen { get; private set; }
+
+        public void Render(Camera camera, RenderTarget target) => Seen = camera.WorldToViewportPoint(centre());
+    }
+
+    [Fact]
+    public void InLandscape_ThePictureFramesTheResultInItsMiddle_ThoughTheScreenFramesItBesideTheStrip()
+    {
+        var tray = TrayDriver.Real(seed: 5, width: 1280, height: 720).Spawn((DieType.D6, 4));
+        tray.Scene.Services.Set(new DataFolder(root));
+        var recorder = new CentreRecorder(() => tray.Tray.averagePositionOfAllDice);
+        tray.Scene.Services.Set<IOffscreenRenderer>(recorder);
+        tray.Host.Frame();
+        tray.TapAndRecord();
+        tray.Host.Advance(1f);
+        var camera = Camera.Main(tray.Scene)!;
+        var onScreen = camera.WorldToScreenPoint(tray.Tray.averagePositionOfAllDice);
+        var room = tray.Tray.framingArea;
+
+        tray.Host.ClickNode("ScreenshotButton");
+
+        // On the screen the result sits in the middle of the room the interface leaves, right of the standing strip.
+        Assert.Equal(room.Center.X, onScreen.X, 2f);
+        Assert.Equal(room.Center.Y, onScreen.Y, 2f);
+        Assert.True(room.Center.X > 640f + 20f, $"the room {room} is not beside the strip");
+        // The picture was framed on the whole screen, so the result is in the middle of its square.
+        Assert.NotNull(recorder.Seen);
+        Assert.Equal(0.5f, recorder.Seen!.Value.X, 2);
+        Assert.Equal(0.5f, recorder.Seen!.Value.Y, 2);
+        // And the screen's own framing is back.
+        var after = camera.WorldToScreenPoint(tray.Tray.averagePositionOfAllDice);
+        Assert.Equal(onScreen.X, after.X, 0.01f);
+        Assert.Equal(onScreen.Y, after.Y, 0.01f);
+    }
 }
