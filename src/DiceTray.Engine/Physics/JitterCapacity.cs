@@ -26,7 +26,7 @@ internal static class JitterCapacity
     /// <summary>Whether every internal this sizes was found in the Jitter version loaded (false: nothing is sized).</summary>
     public static bool FoundInternals =>
         BodyIsland != null && BodyContacts != null && BodyConnections != null && IslandBodies != null && IslandPool != null &&
-        Arbiters?.FieldType.GetField("dictionaries", Internal) != null;
+        Arbiters?.FieldType.GetField("dictionaries", Internal) != null && BodyScratch.Length == 4 && PairScratch.Length == 6;
 
     /// <summary>Contacts and touching bodies a body has room for: a die in a heap touches a handful, and the felt and a wall.</summary>
     public const int ContactsPerBody = 16;
@@ -52,7 +52,33 @@ internal static class JitterCapacity
         {
             foreach (var island in pool) ReserveIsland(island, bodies);
         }
-        ReserveArbiters(world, bodies * ContactsPerBody / 2);
+        var pairs = bodies * ContactsPerBody / 2;
+        ReserveArbiters(world, pairs);
+        foreach (var field in BodyScratch) Grow(field.GetValue(world), 2 * bodies);
+        foreach (var field in PairScratch) Grow(field.GetValue(world), pairs);
+    }
+
+    // The world's own pools and scratch lists, which reach a new size now and then as piles of dice grow.
+    private static readonly FieldInfo[] BodyScratch = Fields("islandPool", "inactivateIslands", "handleToIsland", "islandRanges");
+    private static readonly FieldInfo[] PairScratch =
+        Fields("arbiterPool", "sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters");
+
+    private static FieldInfo[] Fields(params string[] names) =>
+        names.Select(n => typeof(World).GetField(n, Internal)).OfType<FieldInfo>().ToArray();
+
+    // A list's, stack's, set's or dictionary's room for at least n entries.
+    private static void Grow(object? collection, int n)
+    {
+        if (collection == null) return;
+        var type = collection.GetType();
+        if (type.GetMethod("EnsureCapacity", [typeof(int)]) is { } ensure)
+        {
+            ensure.Invoke(collection, [n]);
+        }
+        else if (type.GetProperty("Capacity") is { CanWrite: true } capacity && (int)capacity.GetValue(collection)! < n)
+        {
+            capacity.SetValue(collection, n);
+        }
     }
 
     // The world's pairs of touching bodies live in a dictionary split into shards (one lock each), every shard
