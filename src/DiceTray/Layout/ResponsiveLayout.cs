@@ -309,7 +309,8 @@ public sealed class ResponsiveLayout : Component
     }
 
     // The badge sits beside a single die, which the tray frames in the middle of the free area, drawn as much smaller
-    // as the tray's framing makes it.
+    // as the tray's framing makes it. Its place is given in a phone's canvas units: the die is as large on the screen
+    // whatever the reference resolution, so on a tablet's finer canvas the place grows by as much.
     private void PlaceModifierBadge()
     {
         if (modifierDisplayRectTransform == null) return;
@@ -317,7 +318,9 @@ public sealed class ResponsiveLayout : Component
         if (perUnit <= 0f) return;
         var shift = (framingArea.Center - wrapperTransform.ScreenCenter) / perUnit;
         var scale = diceContainer == null ? 1f : DiceContainer.FramingScale(framingArea, diceContainer.ResultSide(Screen.Width, Screen.Height));
-        modifierDisplayRectTransform.AnchoredPosition = shift + Modifier.PlacementFor(Screen.Width, Screen.Height) * scale;
+        var reference = canvasScaler.ReferenceResolution;
+        var phoneUnits = MathF.Sqrt(reference.X * reference.Y / (PhoneReferenceResolution.X * PhoneReferenceResolution.Y));
+        modifierDisplayRectTransform.AnchoredPosition = shift + Modifier.PlacementFor(Screen.Width, Screen.Height) * phoneUnits * scale;
     }
 
     /// <summary>Settings of the stacking the settings page and the preset editor get for one orientation.</summary>

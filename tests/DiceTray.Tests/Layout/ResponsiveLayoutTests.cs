@@ -181,6 +181,31 @@ public sealed class ResponsiveLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(2048, 1536)]
+    [InlineData(1536, 2048)]
+    public void TheModifierBadge_SitsBesideTheDie_WhereverItIsFramed_AtTheSameSpotOnATabletsFinerCanvas(int width, int height)
+    {
+        // One screen's size, taken for a phone (so dense that it is small) and for a tablet.
+        var phone = App(width, height, dpi: 1000f);
+        var tablet = App(width, height, dpi: 256f);
+        Assert.Equal(ResponsiveLayout.PhoneReferenceResolution, Layout(phone).canvasScaler.ReferenceResolution);
+        Assert.Equal(ResponsiveLayout.TabletReferenceResolution, Layout(tablet).canvasScaler.ReferenceResolution);
+
+        // From the middle of the dice's room, at the size the dice are drawn there: the same on both.
+        Vector2 Beside(TrayDriver app)
+        {
+            var room = Layout(app).framingArea;
+            var scale = DiceContainer.FramingScale(room, app.Tray.ResultSide(width, height));
+            return (RectTransform.Of(app.Scene.Require("ModifierDisplay")).ScreenCenter - room.Center) / scale;
+        }
+        var onPhone = Beside(phone);
+        var onTablet = Beside(tablet);
+        Assert.Equal(onPhone.X, onTablet.X, 1f);
+        Assert.Equal(onPhone.Y, onTablet.Y, 1f);
+        Assert.True(onTablet.X > 0f && onTablet.Y > 0f, $"the badge is not up and to the right of the die: {onTablet}");
+    }
+
     [Fact]
     public void OnAVeryNarrowScreen_TheTitleGivesWayToTheButtons()
     {
