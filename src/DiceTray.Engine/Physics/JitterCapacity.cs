@@ -32,16 +32,24 @@ internal static class JitterCapacity
     public const int ContactsPerBody = 16;
 
     /// <summary>
-    /// Gives every island, in use or pooled, room for all the world's bodies (the largest island there can be), and
-    /// every body room for <see cref="ContactsPerBody"/> contacts. Run after bodies were added; costs a walk over the
-    /// bodies and does nothing where the room is already there.
+    /// The most bodies an island is given room for. Every island gets the room, so the memory grows with the square of
+    /// the body count up to this (150 dice take about half a megabyte) and only in step with it past this (some 5 KB
+    /// an island); a larger heap grows its island's set as before.
+    /// </summary>
+    public const int IslandRoom = 256;
+
+    /// <summary>
+    /// Gives every island, in use or pooled, room for all the world's bodies (the largest island there can be, up to
+    /// <see cref="IslandRoom"/>), and every body room for <see cref="ContactsPerBody"/> contacts. Run after bodies were
+    /// added; costs a walk over the bodies and does nothing where the room is already there.
     /// </summary>
     public static void Reserve(World world)
     {
         var bodies = world.RigidBodies.Count;
+        var room = Math.Min(bodies, IslandRoom);
         foreach (var body in world.RigidBodies)
         {
-            if (BodyIsland?.GetValue(body) is Island island) ReserveIsland(island, bodies);
+            if (BodyIsland?.GetValue(body) is Island island) ReserveIsland(island, room);
             (BodyContacts?.GetValue(body) as HashSet<Jitter2.Dynamics.Arbiter>)?.EnsureCapacity(ContactsPerBody);
             if (BodyConnections?.GetValue(body) is List<Jitter2.Dynamics.RigidBody> connections && connections.Capacity < ContactsPerBody)
             {
@@ -50,7 +58,7 @@ internal static class JitterCapacity
         }
         if (IslandPool?.GetValue(world) is Stack<Island> pool)
         {
-            foreach (var island in pool) ReserveIsland(island, bodies);
+            foreach (var island in pool) ReserveIsland(island, room);
         }
         var pairs = bodies * ContactsPerBody / 2;
         ReserveArbiters(world, pairs);
