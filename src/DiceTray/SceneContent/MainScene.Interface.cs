@@ -44,9 +44,9 @@ public static partial class MainScene
     private const float StepperCaptionFrom = 180;
 
     /// <summary>
-    /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the dice selection strip,
-    /// the result interface ("AfterThrow" with "RerollButton", "MultiDiceTotal", "ModifierDisplay" and the two toggle
-    /// groups), then the full-screen panels, which hide themselves when they start, and over everything the "Toast"
+    /// The "EventSystem" and the canvas "UICamera" with, from back to front: the top bar, the result interface
+    /// ("AfterThrow" with "RerollButton", "MultiDiceTotal", "ModifierDisplay" and the two toggle groups), the dice
+    /// selection, then the full-screen panels, which hide themselves when they start, and over everything the "Toast"
     /// that tells of a stored file set aside or a save that failed. The reroll panel has a canvas of its own
     /// (MainScene.Reroll), as the skin chooser has. The middle of the screen stays clear: a tap there throws.
     /// </summary>
@@ -64,9 +64,10 @@ public static partial class MainScene
         var history = new PreviousRolls();
         var reroll = BuildRerollPanel(scene, ui.Look);
         BuildTopBar(ui, canvas, history);
-        BuildDiceSelect(ui, canvas, tray);
         BuildResultInterface(ui, canvas, tray);
         BuildRerollButton(ui, canvas.FindDescendant("AfterThrow")!, reroll);
+        // After the result's band: a held count control's track runs over it and must be seen whole.
+        BuildDiceSelect(ui, canvas, tray);
         BuildPanels(ui, canvas, history);
         PictureSaved.Build(ui, canvas);
         Toast.Build(ui, canvas);

@@ -85,4 +85,49 @@ public sealed class DiceSliderWindowTests(WindowFixture window)
         var fill = Picture.Sample(shot, new Vector3(fillAt, 0f));
         Assert.True(fill.Z > fill.X + 60f && fill.Z > 150f, $"no accent fill at {fillAt}: {fill}");
     }
+
+    [WindowFact]
+    public void AHeldTrack_IsDrawnOverTheResultsBand_WhereItCrossesIt()
+    {
+        var (shot, crossing) = window.Run(() =>
+        {
+            using var t = new TrayWindow(window, seed: 7, quality: 1, [0, 0, 0, 2, 0, 0]);
+            var tray = t.Tray;
+            t.Frame();
+            tray.TapAndRecord();
+            tray.Host.Advance(1.5f);
+            var host = tray.Host;
+            var from = host.ScreenCenterOf("D8Slider");
+            var step = TrayWindow.Width * 0.6f / 26f;
+
+            // The D8's track runs left from its icon, through the band's modifier stepper.
+            host.PointerDown(from);
+            t.Frame();
+            for (var s = 1; s <= 8; s++)
+            {
+                host.MovePointer(from - new Vector2(s * step, 0f));
+                t.Frame();
+            }
+            for (var f = 0; f < 15; f++) t.Frame();
+            var fill = RectTransform.Of(tray.Scene.Require<DiceSlider>("D8Slider").Node.FindChild("Fill Area")!.FindChild("Fill")!).ScreenRect;
+            var stepper = RectTransform.Of(tray.Scene.Require("ModifierStepper")).ScreenRect;
+            Assert.True(tray.Scene.Require("AfterThrow").ActiveInHierarchy, "the result's band is not showing");
+            var both = fill.Intersect(stepper);
+            Assert.True(both.Width > 20 && both.Height > 20, $"the fill {fill} does not cross the stepper {stepper}");
+            return (t.Capture(), both);
+        });
+
+        // The stepper's plate is opaque: under it the fill would not be seen at all.
+        var blue = 0;
+        var all = 0;
+        for (var y = (int)crossing.Y + 4; y < (int)crossing.YMax - 4; y++)
+        {
+            for (var x = (int)crossing.X + 4; x < (int)crossing.XMax - 4; x++, all++)
+            {
+                var c = Picture.Sample(shot, new Vector3(x, y, 0f));
+                if (c.Z > c.X + 60f && c.Z > 150f) blue++;
+            }
+        }
+        Assert.True(blue > all / 2, $"the track's fill is hidden under the band: {blue} of {all} pixels show it");
+    }
 }
