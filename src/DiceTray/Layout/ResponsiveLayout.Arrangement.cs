@@ -100,11 +100,17 @@ public sealed partial class ResponsiveLayout
         }
         if (titleRectTransform != null)
         {
-            // The title takes the room the buttons leave: centred between them in portrait, at the bar's left in landscape.
+            // The title takes the room the buttons leave: in portrait centred on the bar (over the total below it) where
+            // it fits between equal margins, else centred between the buttons; in landscape at the bar's left.
+            var title = titleRectTransform.Node.GetComponent<Label>();
+            var end = gathered + titleGap;
+            var even = Math.Max(left, end);
+            var barWidth = topBarRectTransform?.Size.X ?? 0f;
+            if (!landscape && title != null && title.PreferredWidth <= barWidth - 2 * even) (left, end) = (even, even);
             titleRectTransform.SetAnchors(Vector2.Zero, Vector2.One);
             titleRectTransform.OffsetMin = new Vector2(left, 0f);
-            titleRectTransform.OffsetMax = new Vector2(-gathered - titleGap, 0f);
-            if (titleRectTransform.Node.GetComponent<Label>() is { } title)
+            titleRectTransform.OffsetMax = new Vector2(-end, 0f);
+            if (title != null)
             {
                 title.Alignment = landscape ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter;
                 // On a very narrow screen the buttons leave it no room: better no title than one under a button.
