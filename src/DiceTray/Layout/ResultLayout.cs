@@ -10,7 +10,7 @@ namespace DiceTray.Layout;
 /// ends in one row, beside the stepper in the band itself, the stepper moving aside only while a toggle plate shows.
 /// On a band too narrow for the stepper between the end buttons the stepper narrows to fit, down to its two buttons,
 /// and drops its caption once that no longer fits between them; a stacked toggle plate narrows to keep the band's
-/// margins. Checked every frame (a window can be resized and the plates come and go with the result), applied only when
+/// margins. While a count control's track is held (it is drawn over the band) the band's controls step back. Checked every frame (a window can be resized and the plates come and go with the result), applied only when
 /// something changed.
 /// </summary>
 public sealed class ResultLayout : Component
@@ -43,14 +43,42 @@ public sealed class ResultLayout : Component
     /// keep its margins on a narrow band.</summary>
     public float toggleWidth, toggleMargin;
 
+    /// <summary>How opaque the band's own controls are while a count control's track is held over it.</summary>
+    public const float UnderHeldTrackAlpha = 0.25f;
+
+    /// <summary>Groups of the band's controls, which step back while a held track runs over them, and the tracks'
+    /// backgrounds ("DiceSelectSliderBackground"), shown exactly while a track is held; found at start.</summary>
+    public CanvasGroup[] bandControls = [];
+
+    public Node[] trackBackgrounds = [];
+
     private (bool Beside, bool Toggles, Vector2 Min, Vector2 Max, float Width)? applied;
+    private bool stepsBack;
 
     /// <summary>Whether the plates share the band with the stepper.</summary>
     public bool IsBeside => applied?.Beside == true;
 
-    protected override void OnStart() => Apply();
+    protected override void OnStart()
+    {
+        if (trackBackgrounds.Length == 0) trackBackgrounds = [.. Scene.FindAllWithTag("DiceSelectSliderBackground")];
+        Apply();
+    }
 
-    protected override void OnFrame() => Apply();
+    protected override void OnFrame()
+    {
+        Apply();
+        StepBackUnderAHeldTrack();
+    }
+
+    // A held track is drawn over the band; the band's controls fade meanwhile, so the track reads on its own.
+    private void StepBackUnderAHeldTrack()
+    {
+        var held = false;
+        foreach (var track in trackBackgrounds) held |= track.ActiveInHierarchy;
+        if (held == stepsBack) return;
+        stepsBack = held;
+        foreach (var group in bandControls) group.Alpha = held ? UnderHeldTrackAlpha : 1f;
+    }
 
     private void Apply()
     {

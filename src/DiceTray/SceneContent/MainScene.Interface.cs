@@ -65,7 +65,11 @@ public static partial class MainScene
         var reroll = BuildRerollPanel(scene, ui.Look);
         BuildTopBar(ui, canvas, history);
         BuildResultInterface(ui, canvas, tray);
-        BuildRerollButton(ui, canvas.FindDescendant("AfterThrow")!, reroll);
+        var afterThrow = canvas.FindDescendant("AfterThrow")!;
+        BuildRerollButton(ui, afterThrow, reroll);
+        // The band's controls step back while a held count control's track runs over them.
+        canvas.RequireComponent<ResultLayout>().bandControls =
+            [.. new[] { "RerollButton", "ModifierStepper", "ScreenshotButton" }.Select(n => afterThrow.FindChild(n)!.Add(new CanvasGroup()))];
         // After the result's band: a held count control's track runs over it and must be seen whole.
         BuildDiceSelect(ui, canvas, tray);
         BuildPanels(ui, canvas, history);

@@ -136,6 +136,28 @@ public sealed class ResultInterfaceTests
         Assert.Equal(beside, MathF.Abs(stepper.Center.Y - toggles.Center.Y) < 1f);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void WhileACountControlsTrackIsHeld_TheBandsControlsStepBack_AndComeBackOnRelease(int width, int height)
+    {
+        var tray = TrayDriver.Real(seed: 5, width: width, height: height).Spawn((DieType.D8, 2));
+        tray.Host.Frame();
+        tray.TapAndRecord();
+        tray.Host.Frames(2);
+        float Alpha(string name) => tray.Scene.Require("AfterThrow").FindChild(name)!.RequireComponent<CanvasGroup>().Alpha;
+        var names = new[] { "RerollButton", "ModifierStepper", "ScreenshotButton" };
+        Assert.All(names, n => Assert.Equal(1f, Alpha(n)));
+
+        tray.Host.PressNode("D8Slider");
+        tray.Host.Advance(0.5f);
+        Assert.All(names, n => Assert.Equal(DiceTray.Layout.ResultLayout.UnderHeldTrackAlpha, Alpha(n)));
+
+        tray.Host.ReleasePointer();
+        tray.Host.Frames(2);
+        Assert.All(names, n => Assert.Equal(1f, Alpha(n)));
+    }
+
     [Fact]
     public void AnEmptyHistory_SaysSo()
     {
