@@ -49,6 +49,18 @@ public sealed partial class DiceContainer
     /// </summary>
     public RectF framingArea;
 
+    /// <summary>
+    /// While a panel that keeps the dice in view covers the tray's interface (the reroll panel, the skin chooser), the
+    /// part of the screen it leaves them, given every frame by the panel's <c>DiceRoom</c>; empty otherwise.
+    /// </summary>
+    public RectF panelFramingArea;
+
+    // How fast the picture glides to a panel's room and back, per second: a panel opening must not make the dice jump.
+    private const float LensGlideRate = 12f;
+
+    // The area the picture is framed in now; it follows the wanted one (see GlideFramingLens).
+    private RectF lensArea;
+
     private int lastScreenWidth;
     private int lastScreenHeight;
 
@@ -68,7 +80,8 @@ public sealed partial class DiceContainer
         if (mainCamera != null)
         {
             mainCamera.ResetProjectionMatrix();
-            mainCamera.ProjectionMatrix = PictureProjection() * FramingLens(framingArea, Screen.Width, Screen.Height, ResultSide(Screen.Width, Screen.Height));
+            lensArea = WantedFramingArea;
+            ApplyFramingLens();
         }
         if (!allDiceHaveBeenThrown) PositionAllDiceBeforeThrow();
     }
@@ -134,6 +147,41 @@ public sealed partial class DiceContainer
         var s = FramingScale(area, resultSide);
         var shift = new Vector2(area.Center.X / width * 2f - 1f, area.Center.Y / height * 2f - 1f);
         return Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
+    }
+
+    private RectF WantedFramingArea => HasRoom(panelFramingArea) ? panelFramingArea : framingArea;
+
+    private static bool HasRoom(RectF area) => area.Width >= 1f && area.Height >= 1f;
+
+    private void ApplyFramingLens()
+    {
+        if (mainCamera == null) return;
+        mainCamera.ProjectionMatrix = PictureProjection() * FramingLens(lensArea, Screen.Width, Screen.Height, ResultSide(Screen.Width, Screen.Height));
+    }
+
+    /// <summary>
+    /// Every frame: when a panel opens over the interface (or closes), the picture glides from the area it was framed
+    /// in to the new one within a few frames instead of jumping. A screen change is taken at once by
+    /// <see cref="UpdateCameraOffset"/>, and a change from or to the whole screen has nothing to glide from.
+    /// </summary>
+    private void GlideFramingLens()
+    {
+        if (mainCamera == null) return;
+        var wanted = WantedFramingArea;
+        if (wanted == lensArea) return;
+        if (!HasRoom(wanted) || !HasRoom(lensArea))
+        {
+            lensArea = wanted;
+        }
+        else
+        {
+            var step = Math.Min(Time.DeltaTime * LensGlideRate, 1f);
+            var min = Vector2.Lerp(lensArea.Min, wanted.Min, step);
+            var max = Vector2.Lerp(lensArea.Max, wanted.Max, step);
+            var close = Vector2.Distance(min, wanted.Min) < 0.5f && Vector2.Distance(max, wanted.Max) < 0.5f;
+            lensArea = close ? wanted : RectF.FromMinMax(min, max);
+        }
+        ApplyFramingLens();
     }
 
     /// <summary>Set by the responsive layout, which calls <see cref="UpdateCameraOffset"/> itself with every layout.</summary>

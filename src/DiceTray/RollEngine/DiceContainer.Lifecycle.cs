@@ -40,6 +40,7 @@ public sealed partial class DiceContainer
         ShouldThrowDice();
         ToggleResultUI();
         WatchScreenShape();
+        GlideFramingLens();
 
         if (allDiceHaveRecordedResult)
         {

@@ -59,6 +59,7 @@ public static partial class MainScene
         var remove = ui.FilledButton(buttons, "ConfirmRemoveButton", "REMOVE (0)", look.Field, new Vector2(160, 52), look.Text);
         var again = ui.FilledButton(buttons, "ConfirmRerollButton", "REROLL (0)", look.Accent, new Vector2(160, 52), look.OnAccent);
 
+        panel.Add(new DiceRoom { above = RectTransform.Of(hint), below = RectTransform.Of(bar) });
         var reroll = panel.Add(new Reroll
         {
             removeButtonText = remove.Node.GetComponentInChildren<Label>(),

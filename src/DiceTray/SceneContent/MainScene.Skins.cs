@@ -41,6 +41,7 @@ public static partial class MainScene
 
         var bar = ui.Anchored("SkinButtons", panel, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0, 88)).Node;
         ui.Surface(bar, look.Plate);
+        panel.Add(new DiceRoom { above = RectTransform.Of(heading), below = RectTransform.Of(bar) });
         var buttons = new (string Name, string Caption, float X, Vector2 Size, Action Click, bool Filled)[]
         {
             ("PreviousSkinButton", "‹", 0.1f, new Vector2(64, 56), selection.Previous, false),

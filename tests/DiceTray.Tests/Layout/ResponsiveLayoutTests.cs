@@ -1,10 +1,12 @@
 using System.Numerics;
+using DiceTray.Appearance;
 using DiceTray.Engine;
 using DiceTray.Engine.UI;
 using DiceTray.Hosting;
 using DiceTray.Layout;
 using DiceTray.RollEngine;
 using DiceTray.SceneContent;
+using DiceTray.Shared;
 
 namespace DiceTray.Tests.Layout;
 
@@ -272,5 +274,47 @@ public sealed class ResponsiveLayoutTests
     {
         var app = App(width, height);
         Assert.Equal(side, app.Tray.ResultSide(width, height), 0.5f);
+    }
+
+    [Theory]
+    [InlineData("Reroll", "RerollHint", "RerollBar")]
+    [InlineData("SkinSelection", "SkinHeading", "SkinButtons")]
+    public void APanelKeepingTheDiceInView_FramesThemBetweenItsPlates_GlidingThereAndBack(string panel, string above, string below)
+    {
+        var app = App(1280, 720).Spawn((DieType.D6, 3));
+        app.Host.Frame();
+        app.TapAndRecord();
+        app.FinishResult();
+        app.Host.Advance(0.7f);
+        var camera = app.Tray.mainCamera!;
+        Matrix4x4 FramedIn(RectF area) => app.Tray.PictureProjection() * DiceContainer.FramingLens(area, 1280, 720, app.Tray.ResultSide(1280, 720));
+        var trayRoom = Layout(app).framingArea;
+        Assert.Equal(FramedIn(trayRoom), camera.ProjectionMatrix);
+
+        var node = app.Scene.Require(panel);
+        if (panel == "Reroll") app.Scene.Require<Reroll>(panel).Open();
+        else app.Scene.Require<SkinSelection>(panel).Open(false, null, null);
+        app.Host.Frame();
+
+        // The whole width, which the hidden strip no longer takes, between the panel's two plates.
+        var room = node.GetComponent<DiceRoom>()!.Area;
+        Assert.Equal(room, app.Tray.panelFramingArea);
+        Assert.Equal(0f, room.X);
+        Assert.Equal(1280f, room.Width);
+        Assert.Equal(Rect(app, above).Y, room.YMax, 1f);
+        Assert.Equal(Rect(app, below).YMax, room.Y, 1f);
+        // On its way there, not there at once.
+        app.Host.Frame();
+        Assert.NotEqual(FramedIn(room), camera.ProjectionMatrix);
+        Assert.NotEqual(FramedIn(trayRoom), camera.ProjectionMatrix);
+        app.Host.Advance(1f);
+        Assert.Equal(FramedIn(room), camera.ProjectionMatrix);
+
+        // Closed, the dice go back to the room the tray's interface leaves them.
+        if (panel == "Reroll") app.Scene.Require<Reroll>(panel).Close();
+        else app.Scene.Require<SkinSelection>(panel).Cancel();
+        app.Host.Advance(1f);
+        Assert.Equal(default, app.Tray.panelFramingArea);
+        Assert.Equal(FramedIn(trayRoom), camera.ProjectionMatrix);
     }
 }

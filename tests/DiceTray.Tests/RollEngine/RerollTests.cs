@@ -96,7 +96,8 @@ public sealed class RerollTests
         tray.Host.Frames(2);
         var reroll = PanelOf(tray);
         reroll.Node.SetActive(true);
-        tray.Host.Frame();
+        // The panel frames the dice in its own room: the presses aim at them once the picture has settled there.
+        tray.Host.Advance(1f);
 
         foreach (var index in new[] { 0, 13, 74, 75, 100, 149 })
         {
