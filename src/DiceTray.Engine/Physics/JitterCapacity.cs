@@ -9,8 +9,9 @@ namespace DiceTray.Engine.Physics;
 /// bodies, and for each body a set of its contacts and a list of the bodies it touches; all of them grow on demand
 /// inside its step, as dice pile together and islands merge, and a pooled island keeps only the size it once needed.
 /// With 150 dice that was a few hundred bytes of garbage every few frames for dozens of throws, until every pooled
-/// island had once held a large heap. Jitter has no setting for this: the fields are internals of the pinned
-/// version, found by reflection, and left alone when a later version no longer has them.
+/// island had once held a large heap. The same goes for its pool of objects for touching pairs, and for the locks of
+/// its table of pairs (see <see cref="PrepareWaits"/>). Jitter has no setting for this: the fields are internals of the
+/// pinned version, found by reflection, and left alone when a later version no longer has them.
 /// </summary>
 internal static class JitterCapacity
 {
@@ -22,11 +23,16 @@ internal static class JitterCapacity
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Internal);
     private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Internal);
     private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Internal);
+    private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Internal);
 
     /// <summary>Whether every internal this sizes was found in the Jitter version loaded (false: nothing is sized).</summary>
     public static bool FoundInternals =>
         BodyIsland != null && BodyContacts != null && BodyConnections != null && IslandBodies != null && IslandPool != null &&
-        Arbiters?.FieldType.GetField("dictionaries", Internal) != null && BodyScratch.Length == 4 && PairScratch.Length == 6;
+        Arbiters?.FieldType.GetField("dictionaries", Internal) != null && Arbiters.FieldType.GetField("locks", Internal) != null &&
+        ArbiterPool != null && BodyScratch.Length == 4 && PairScratch.Length == 6;
+
+    /// <summary>Whether the runtime's lock keeps its event for waiting threads where <see cref="Reserve"/> looks for it.</summary>
+    public static bool FoundLockWaitEvent => LockWaitEvent?.FieldType == typeof(AutoResetEvent);
 
     /// <summary>Contacts and touching bodies a body has room for: a die in a heap touches a handful, and the felt and a wall.</summary>
     public const int ContactsPerBody = 16;
@@ -64,6 +70,16 @@ internal static class JitterCapacity
         ReserveArbiters(world, pairs);
         foreach (var field in BodyScratch) Grow(field.GetValue(world), 2 * bodies);
         foreach (var field in PairScratch) Grow(field.GetValue(world), pairs);
+        FillArbiterPool(world, pairs);
+    }
+
+    // Jitter takes the object for a new touching pair from its pool and makes one when the pool is empty, so every
+    // time more pairs touch at once than ever before it allocates (40 bytes a pair, a few at a time, usually as a heap
+    // of dice first settles). The pool is filled so that pairs in use and pooled make up the room for pairs.
+    private static void FillArbiterPool(World world, int pairs)
+    {
+        if (ArbiterPool?.GetValue(world) is not Stack<Jitter2.Dynamics.Arbiter> pool) return;
+        for (var n = pool.Count + world.RawData.Contacts.Length; n < pairs; n++) pool.Push(new Jitter2.Dynamics.Arbiter());
     }
 
     // The world's own pools and scratch lists, which reach a new size now and then as piles of dice grow.
@@ -99,6 +115,23 @@ internal static class JitterCapacity
         foreach (var shard in shards)
         {
             shard?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(shard, [each]);
+        }
+        if (sharded.GetType().GetField("locks", Internal)?.GetValue(sharded) is Array locks) PrepareWaits(locks);
+    }
+
+    // The lock's own event for a thread to sleep on, which it makes the first time a thread has to wait for it.
+    private static readonly FieldInfo? LockWaitEvent = typeof(Lock).GetField("_waitEvent", Internal);
+
+    // Every pair found touching in a step looks itself up under its shard's lock, on whichever worker thread found it.
+    // Now and then a thread has to sleep until another lets go of one (more often on a loaded machine), and the first
+    // time that happens to a shard its lock makes the event to sleep on: 56 bytes in the middle of some later throw.
+    // The events are made here instead, as the lock would make them. Left alone if the runtime's lock keeps it elsewhere.
+    private static void PrepareWaits(Array locks)
+    {
+        if (LockWaitEvent?.FieldType != typeof(AutoResetEvent)) return;
+        foreach (var gate in locks)
+        {
+            if (gate != null && LockWaitEvent.GetValue(gate) == null) LockWaitEvent.SetValue(gate, new AutoResetEvent(false));
         }
     }
 

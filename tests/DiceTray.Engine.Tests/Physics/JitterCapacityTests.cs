@@ -11,4 +11,11 @@ public class JitterCapacityTests
     {
         Assert.True(JitterCapacity.FoundInternals);
     }
+
+    // The same for the runtime's lock, whose event for waiting threads is made up front.
+    [Fact]
+    public void TheLockWaitEventMadeUpFront_ExistsInTheRuntime()
+    {
+        Assert.True(JitterCapacity.FoundLockWaitEvent);
+    }
 }
