@@ -103,30 +103,49 @@ public sealed class SkinsBench : IBench
         var measured = chooser.skins.Where(s => s.name == Settings.Config.DefaultSkinName || s.diceBodyMaterial.Color.A < 1f)
             .OrderBy(s => s.name == Settings.Config.DefaultSkinName ? 0 : 1).ToList();
         Console.WriteLine($"skins frames: 150 settled dice, {FramesWidth}x{FramesHeight}, {frames} frames each, renderer {GraphicsInfo.Renderer}");
-        Console.WriteLine($"  {"skin",-18} {"quality 0",12} {"quality 1",12} {"quality 2",12}   (mean ms, and x Blue Marble)");
-        var baseline = new double[3];
-        foreach (var skin in measured)
+        Console.WriteLine($"  {"skin",-18} {"quality 0",12} {"quality 1",12} {"quality 2",12}   (median ms, and x Blue Marble)");
+        // The skins take turns in short blocks rather than one after another, so that a machine getting busier or
+        // quieter during the run weighs on every skin alike; the median keeps a stray slow frame out of the figure.
+        const int block = 10;
+        var rounds = Math.Max(1, frames / block);
+        var times = new List<double>[measured.Count, 3];
+        var switchMs = new double[measured.Count];
+        for (var q = 0; q < 3; q++)
+        {
+            tray.Scene.Graphics.ForcedQualityLevel = q;
+            for (var i = 0; i < measured.Count; i++) times[i, q] = new List<double>(rounds * block);
+            for (var round = 0; round < rounds; round++)
+            {
+                for (var i = 0; i < measured.Count; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    chooser.selectedSkin = measured[i];
+                    chooser.RenderSelectedSkin();
+                    switchMs[i] = Math.Max(switchMs[i], Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    for (var f = 0; f < 3; f++) view.Frame();
+                    for (var f = 0; f < block; f++) times[i, q].Add(view.Frame());
+                }
+            }
+        }
+        for (var i = 0; i < measured.Count; i++)
         {
             var cells = new List<string>();
-            var switchMs = 0.0;
             for (var q = 0; q < 3; q++)
             {
-                tray.Scene.Graphics.ForcedQualityLevel = q;
-                var start = Stopwatch.GetTimestamp();
-                chooser.selectedSkin = skin;
-                chooser.RenderSelectedSkin();
-                switchMs = Math.Max(switchMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                for (var f = 0; f < 10; f++) view.Frame();
-                var times = new List<double>();
-                for (var f = 0; f < frames; f++) times.Add(view.Frame());
-                var mean = times.Average();
-                if (skin.name == Settings.Config.DefaultSkinName) baseline[q] = mean;
-                cells.Add($"{mean,6:F1} {mean / baseline[q],4:F2}x");
+                var median = Median(times[i, q]);
+                cells.Add($"{median,6:F1} {median / Median(times[0, q]),4:F2}x");
             }
-            Console.WriteLine($"  {skin.name,-18} {cells[0],12} {cells[1],12} {cells[2],12}   switch {switchMs:F2} ms");
+            Console.WriteLine($"  {measured[i].name,-18} {cells[0],12} {cells[1],12} {cells[2],12}   switch {switchMs[i]:F2} ms");
         }
         Console.WriteLine("  targets: a skin switch within one frame; see-through skins within 1.5x Blue Marble at every level");
         return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        var middle = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 
     private static string RepositoryRoot()
