@@ -33,6 +33,12 @@ internal sealed class CollisionFilters : INarrowPhaseFilter, IBroadPhaseFilter
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
+        // Jitter files the contact next, under a lock a worker thread now and then has to sleep on. A sleeping thread
+        // looks up its own Thread object, and the first lookup on a thread makes that thread's slot for it (32 bytes), so
+        // each worker allocated once, at the first such sleep: in the middle of some throw, dozens of throws on. Looking
+        // it up here, which every worker passes before it files a contact, makes the slot at its first contact instead;
+        // afterwards the lookup is a plain read.
+        _ = Thread.CurrentThread;
         var sensorA = shapeA as ISensorShape;
         var sensorB = shapeB as ISensorShape;
         if (sensorA == null && sensorB == null)
