@@ -141,12 +141,7 @@ public sealed class SkinsBench : IBench
         return 0;
     }
 
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        var middle = sorted.Count / 2;
-        return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
-    }
+    private static double Median(List<double> values) => BenchOptions.Quantile(values.Order().ToList(), 0.5);
 
     private static string RepositoryRoot()
     {
